@@ -1,0 +1,14 @@
+namespace Tumbrelle.Platform;
+
+/// <summary>Facts about the device: its language, a stable identifier and the local clock.</summary>
+public sealed class DeviceInfo
+{
+    /// <summary>The system language as an English name ("English", "Russian", ...).</summary>
+    public string systemLanguage = "English";
+    public string uniqueIdentifier = "headless-device";
+    public Func<DateTime> localNow = () => DateTime.Now;
+    public bool internetReachable = true;
+
+    /// <summary>Opens an address in the user's browser; the host decides how.</summary>
+    public Action<string> openUrl = _ => { };
+}
