@@ -1,0 +1,110 @@
+using System.Text;
+using Tumbrelle.Server.Protocol;
+using Tumbrelle.Server.Storage;
+
+namespace Tumbrelle.Server.Endpoints;
+
+/// <summary>Score posts, the three lists and the user lookup.</summary>
+public static class LeaderboardEndpoints
+{
+    /// <summary>The one leaderboard the game names; compared without case, as the game sends both spellings.</summary>
+    public const string BoardName = "usezevazezev";
+    public const long MaxScore = 1_000_000_000;
+    /// <summary>Races counted between two posts; a real player cannot finish more.</summary>
+    public const long MaxRacesPerPost = 1_000;
+    public const int DefaultLimit = 50;
+    public const int MaxLimit = 100;
+    public const int MultiplayerLimit = 20;
+
+    public static void Map(WebApplication app)
+    {
+        app.MapPost(Routes.PostScore, PostScore);
+        app.MapPost(Routes.WorldList, WorldList);
+        app.MapPost(Routes.CountryList, CountryList);
+        app.MapPost(Routes.MultiplayerList, MultiplayerList);
+        app.MapPost(Routes.UserLookup, UserLookup);
+    }
+
+    private static async Task<IResult> PostScore(HttpRequest request, IGameStore store)
+    {
+        var form = await FormFields.ReadAsync(request);
+        if (form == null || !BoardAllowed(form)) return Replies.Bad(Replies.PostFailed);
+
+        var id = FieldCleaner.Id(form["idUser"]);
+        if (id.Length == 0 || id == FieldCleaner.NullText) return Replies.Bad(Replies.PostFailed);
+
+        string? name = form.Has("name") ? FieldCleaner.Name(form["name"]) : null;
+        if (name is "" or FieldCleaner.NullText) name = null;
+
+        var score = form.Integer("score", 0, MaxScore, fallback: -1);
+        var win = form.Integer("win", 0, MaxRacesPerPost, fallback: 0);
+        var lose = form.Integer("lose", 0, MaxRacesPerPost, fallback: 0);
+        var fail = form.Integer("fail", 0, MaxRacesPerPost, fallback: 0);
+        if (score == null || win == null || lose == null || fail == null) return Replies.Bad(Replies.PostFailed);
+        if (!FieldCleaner.TryCountry(form["country"], out var country)) return Replies.Bad(Replies.PostFailed);
+
+        await store.PostScoreAsync(new ScorePost(id, name, FieldCleaner.Avatar(form["avatar"]),
+            score < 0 ? null : score, country, win.Value, lose.Value, fail.Value), request.HttpContext.RequestAborted);
+        return Replies.Text(Replies.Done);
+    }
+
+    private static async Task<IResult> WorldList(HttpRequest request, IGameStore store)
+    {
+        var form = await FormFields.ReadAsync(request);
+        if (form == null || !BoardAllowed(form) || Limit(form) is not { } limit) return Replies.Bad(Replies.NoData);
+        return ListReply(await store.TopByScoreAsync(null, limit, request.HttpContext.RequestAborted), r => r.Score);
+    }
+
+    /// <summary>A player without a country races the whole world.</summary>
+    private static async Task<IResult> CountryList(HttpRequest request, IGameStore store)
+    {
+        var form = await FormFields.ReadAsync(request);
+        if (form == null || !BoardAllowed(form) || Limit(form) is not { } limit
+            || !FieldCleaner.TryCountry(form["country"], out var country))
+            return Replies.Bad(Replies.NoData);
+        return ListReply(await store.TopByScoreAsync(country, limit, request.HttpContext.RequestAborted), r => r.Score);
+    }
+
+    /// <summary>Ranked by rival races won; the third field is the number of wins.</summary>
+    private static async Task<IResult> MultiplayerList(HttpRequest request, IGameStore store)
+    {
+        var form = await FormFields.ReadAsync(request);
+        if (form == null) return Replies.Bad(Replies.NoData);
+        return ListReply(await store.TopByWinsAsync(MultiplayerLimit, request.HttpContext.RequestAborted), r => r.Wins);
+    }
+
+    /// <summary>"name;avatar;score" of the player with that name and avatar, "null" for a newcomer.</summary>
+    private static async Task<IResult> UserLookup(HttpRequest request, IGameStore store)
+    {
+        var form = await FormFields.ReadAsync(request);
+        if (form == null || !form.Has("Name") || !form.Has("Avatar") || !form.Has("Country"))
+            return Replies.Bad(Replies.LookupFailed);
+        var name = FieldCleaner.Name(form["Name"]);
+        if (name.Length == 0 || !FieldCleaner.TryCountry(form["Country"], out var country))
+            return Replies.Bad(Replies.LookupFailed);
+        var row = await store.FindPlayerAsync(name, FieldCleaner.Avatar(form["Avatar"]), country, request.HttpContext.RequestAborted);
+        return Replies.Text(row == null ? Replies.NoData : Line(row.Name, row.Avatar, row.Score).TrimEnd('\n'));
+    }
+
+    private static bool BoardAllowed(FormFields form) =>
+        !form.Has("table") || string.Equals(form["table"], BoardName, StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>The number of rows asked for, kept within 1..MaxLimit; null when it is not a number.</summary>
+    private static int? Limit(FormFields form)
+    {
+        var value = form.Integer("limit", long.MinValue, long.MaxValue, fallback: DefaultLimit);
+        return value == null ? null : (int)Math.Clamp(value.Value, 1, MaxLimit);
+    }
+
+    private static IResult ListReply(IReadOnlyList<LeaderRow> rows, Func<LeaderRow, long> third)
+    {
+        if (rows.Count == 0) return Replies.Text(Replies.NoData);
+        var sb = new StringBuilder();
+        foreach (var row in rows) sb.Append(Line(row.Name, row.Avatar, third(row)));
+        return Replies.Text(sb.ToString());
+    }
+
+    // Cleaned again on the way out: rows an operator put in by hand must not break the format either.
+    private static string Line(string name, string avatar, long value) =>
+        $"{FieldCleaner.Name(name)};{FieldCleaner.Avatar(avatar)};{value.ToString(System.Globalization.CultureInfo.InvariantCulture)}\n";
+}

@@ -1,0 +1,57 @@
+using System.Text;
+
+namespace Tumbrelle.Server.Protocol;
+
+/// <summary>
+/// Makes player-supplied text safe to store and to send back inside ";"- and line-separated
+/// replies: a stored ";" or line break would let one player add rows or fields to everyone's lists.
+/// </summary>
+public static class FieldCleaner
+{
+    public const int MaxNameLength = 32;
+    public const int MaxAvatarLength = 300;
+    public const int MaxIdLength = 128;
+    public const int MaxCountryLength = 4;
+    public const string NullText = "Null";
+
+    /// <summary>Drops separators and control characters, trims, and bounds the length.</summary>
+    public static string Clean(string? text, int maxLength)
+    {
+        if (string.IsNullOrEmpty(text)) return "";
+        var sb = new StringBuilder(Math.Min(text.Length, maxLength));
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (rune.Value == ';' || Rune.IsControl(rune)) continue;
+            // Format characters (bidi overrides, zero-width joiners) only serve to disguise names.
+            if (Rune.GetUnicodeCategory(rune) == System.Globalization.UnicodeCategory.Format) continue;
+            if (sb.Length + rune.Utf16SequenceLength > maxLength) break;
+            sb.Append(rune.ToString());
+        }
+        return sb.ToString().Trim();
+    }
+
+    public static string Name(string? text) => Clean(text, MaxNameLength);
+
+    public static string Id(string? text) => Clean(text, MaxIdLength);
+
+    /// <summary>An avatar is shown by every client that lists the player, so only web addresses pass.</summary>
+    public static string Avatar(string? text)
+    {
+        var cleaned = Clean(text, MaxAvatarLength);
+        return cleaned.Length > 0 && !cleaned.Contains(' ') && ServerSettings.IsWebAddress(cleaned) ? cleaned : NullText;
+    }
+
+    /// <summary>
+    /// Country codes are two to four letters. False for anything else; <paramref name="code"/> is
+    /// null when the game sent none (missing, empty or its "Null").
+    /// </summary>
+    public static bool TryCountry(string? text, out string? code)
+    {
+        var cleaned = Clean(text, 16);
+        code = null;
+        if (cleaned.Length == 0 || cleaned == NullText) return true;
+        if (cleaned.Length < 2 || cleaned.Length > MaxCountryLength || !cleaned.All(char.IsAsciiLetter)) return false;
+        code = cleaned.ToUpperInvariant();
+        return true;
+    }
+}

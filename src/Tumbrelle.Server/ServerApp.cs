@@ -1,0 +1,72 @@
+using Microsoft.AspNetCore.Http.Features;
+using Tumbrelle.Server.Catalogue;
+using Tumbrelle.Server.Edge;
+using Tumbrelle.Server.Endpoints;
+using Tumbrelle.Server.Storage;
+
+namespace Tumbrelle.Server;
+
+/// <summary>Builds the whole service; Program and the tests start it the same way.</summary>
+public static class ServerApp
+{
+    /// <param name="args">Command-line settings, see <see cref="ServerSettings.Help"/>.</param>
+    /// <param name="configureServices">Runs after the defaults; tests swap the clock here.</param>
+    public static async Task<WebApplication> CreateAsync(string[] args, Action<IServiceCollection>? configureServices = null)
+    {
+        var builder = WebApplication.CreateBuilder(args);
+        var settings = ServerSettings.From(builder.Configuration);
+        // One line per request is noise for a game service; warnings and errors still show.
+        builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        builder.WebHost.UseUrls(settings.Urls.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+
+        // The game's forms are a few short fields; anything big is not the game.
+        builder.WebHost.ConfigureKestrel(k =>
+        {
+            k.Limits.MaxRequestBodySize = 64 * 1024;
+            k.AddServerHeader = false;
+        });
+        builder.Services.Configure<FormOptions>(f =>
+        {
+            f.ValueCountLimit = 32;
+            f.KeyLengthLimit = 64;
+            f.ValueLengthLimit = 4 * 1024;
+            f.MultipartBodyLengthLimit = 64 * 1024;
+        });
+
+        builder.Services.AddSingleton(settings);
+        builder.Services.AddSingleton(TimeProvider.System);
+        RateLimits.Add(builder.Services, settings.RateLimitPerMinute);
+        configureServices?.Invoke(builder.Services);
+
+        IGameStore store = settings.PostgresConnectionString is { } pg
+            ? new PostgresGameStore(pg)
+            : new SqliteGameStore(settings.DataDir);
+        try
+        {
+            await store.InitialiseAsync();
+        }
+        catch
+        {
+            await store.DisposeAsync();
+            throw;
+        }
+        // Registered through a factory so the container disposes it when the app stops.
+        builder.Services.AddSingleton<IGameStore>(_ => store);
+        builder.Services.AddSingleton(sp => new CatalogueSource(settings.DataDir,
+            DailyEndpoints.Today(sp.GetRequiredService<TimeProvider>()),
+            sp.GetRequiredService<ILoggerFactory>().CreateLogger<CatalogueSource>()));
+
+        var app = builder.Build();
+        var catalogue = app.Services.GetRequiredService<CatalogueSource>();
+        app.Logger.LogInformation("Storage: {Store}; catalogue: {Catalogue}; rate limit: {Limit}",
+            store.Description, catalogue.FilePath,
+            settings.RateLimitPerMinute > 0 ? $"{settings.RateLimitPerMinute} requests per minute per address" : "off");
+
+        FailureReplies.Use(app);
+        RateLimits.Use(app);
+        LeaderboardEndpoints.Map(app);
+        DailyEndpoints.Map(app);
+        RemoteSettingsEndpoints.Map(app, settings);
+        return app;
+    }
+}

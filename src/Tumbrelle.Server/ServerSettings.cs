@@ -1,0 +1,87 @@
+namespace Tumbrelle.Server;
+
+/// <summary>
+/// Everything an operator can set. Each value comes from the command line
+/// (<c>--name value</c>), then from a TUMBRELLE_* environment variable, then from the default.
+/// </summary>
+public sealed record ServerSettings
+{
+    public const string DefaultUrls = "http://127.0.0.1:5080";
+    public const string DefaultStoreLink = "https://example.com/tumbrelle";
+    public const int DefaultRateLimit = 600;
+
+    /// <summary>Addresses Kestrel listens on (";"-separated).</summary>
+    public string Urls { get; init; } = DefaultUrls;
+
+    /// <summary>Folder of the SQLite file and of the operator's catalogue.</summary>
+    public string DataDir { get; init; } = DefaultDataDir();
+
+    /// <summary>PostgreSQL connection string; null keeps the SQLite file.</summary>
+    public string? PostgresConnectionString { get; init; }
+
+    /// <summary>Page the rate box sends players to.</summary>
+    public string StoreLink { get; init; } = DefaultStoreLink;
+
+    /// <summary>Requests per minute allowed from one remote address; 0 switches the limit off.</summary>
+    public int RateLimitPerMinute { get; init; } = DefaultRateLimit;
+
+    public static ServerSettings From(IConfiguration config)
+    {
+        var settings = new ServerSettings();
+        string? Pick(string key, string env) =>
+            NonEmpty(config[key]) ?? NonEmpty(Environment.GetEnvironmentVariable(env));
+
+        var urls = NonEmpty(config["urls"]);
+        var dataDir = Pick("data-dir", "TUMBRELLE_DATA_DIR");
+        var postgres = Pick("postgres", "TUMBRELLE_POSTGRES");
+        var storeLink = Pick("store-link", "TUMBRELLE_STORE_LINK");
+        var rate = Pick("rate-limit", "TUMBRELLE_RATE_LIMIT");
+
+        if (storeLink != null && !IsWebAddress(storeLink))
+            throw new SettingsException("store-link must be an absolute http or https address");
+        int rateLimit = settings.RateLimitPerMinute;
+        if (rate != null && (!int.TryParse(rate, out rateLimit) || rateLimit < 0))
+            throw new SettingsException("rate-limit must be a whole number of requests per minute, 0 or more");
+
+        return settings with
+        {
+            Urls = urls ?? settings.Urls,
+            DataDir = dataDir != null ? Path.GetFullPath(dataDir) : settings.DataDir,
+            PostgresConnectionString = postgres,
+            StoreLink = storeLink ?? settings.StoreLink,
+            RateLimitPerMinute = rateLimit,
+        };
+    }
+
+    internal static bool IsWebAddress(string text) =>
+        Uri.TryCreate(text, UriKind.Absolute, out var uri)
+        && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+
+    private static string? NonEmpty(string? s) => string.IsNullOrWhiteSpace(s) ? null : s.Trim();
+
+    private static string DefaultDataDir()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var root = !string.IsNullOrEmpty(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(root, "tumbrelle-server");
+    }
+
+    public const string Help = """
+        Tumbrelle.Server — the game's web service.
+
+          --urls URLS           where to listen (default http://127.0.0.1:5080; ASPNETCORE_URLS also works)
+          --data-dir DIR        SQLite file and catalogue.json (default $XDG_DATA_HOME/tumbrelle-server
+                                or ~/.local/share/tumbrelle-server); env TUMBRELLE_DATA_DIR
+          --postgres CONN       use PostgreSQL instead of SQLite; env TUMBRELLE_POSTGRES (preferred:
+                                a command line is visible to other users of the machine)
+          --store-link URL      page the game's rate button opens (default https://example.com/tumbrelle);
+                                env TUMBRELLE_STORE_LINK
+          --rate-limit N        requests per minute per remote address, 0 = off (default 600);
+                                env TUMBRELLE_RATE_LIMIT
+          --help                this text
+        """;
+}
+
+public sealed class SettingsException(string message) : Exception(message);
