@@ -1,0 +1,40 @@
+using System.Diagnostics;
+using Tumbrelle.Server.Storage;
+using static Tumbrelle.Server.Tests.RunningServer;
+
+namespace Tumbrelle.Server.Tests;
+
+public class ConcurrencyTests
+{
+    [SkippableTheory]
+    [MemberData(nameof(Backends), MemberType = typeof(RunningServer))]
+    public async Task Ten_thousand_concurrent_score_posts_lose_none(string backend)
+    {
+        await using var server = await StartAsync(backend);
+        const int distinct = 5_000, sameRunner = 5_000;
+        var seeds = await server.Store.CountPlayersAsync();
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(120));
+        var clock = Stopwatch.StartNew();
+
+        // Half are new players, half hit one runner with one win each: a lost update would show as fewer wins.
+        var posts = Enumerable.Range(0, distinct + sameRunner).Select(async i =>
+        {
+            var form = i < distinct
+                ? LeaderboardTests.RivalPost($"load-{i}", $"load{i}", i, "LD")
+                : LeaderboardTests.RivalPost("hot-runner", "Hot", i, "HR", win: 1);
+            using var content = new FormUrlEncodedContent(form.Select(f => new KeyValuePair<string, string>(f.Item1, f.Item2)));
+            using var response = await server.Client.PostAsync("/skarvet/PostScoreBS.php", content, timeout.Token);
+            return await response.Content.ReadAsStringAsync(timeout.Token);
+        }).ToList();
+        var replies = await Task.WhenAll(posts);
+        clock.Stop();
+
+        Assert.All(replies, r => Assert.Equal("Done", r));
+        Assert.Equal(seeds + distinct + 1, await server.Store.CountPlayersAsync());
+        var top = (await server.Store.TopByWinsAsync(1)).Single();
+        Assert.Equal(new LeaderRow("Hot", "Null", distinct + sameRunner - 1, sameRunner), top);
+        var best = await server.Store.TopByScoreAsync("LD", 1);
+        Assert.Equal(distinct - 1, best.Single().Score);
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), $"10,000 posts took {clock.Elapsed}");
+    }
+}

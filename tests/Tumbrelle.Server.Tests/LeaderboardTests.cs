@@ -1,0 +1,162 @@
+using System.Net;
+using Tumbrelle.Server.Storage;
+using static Tumbrelle.Server.Tests.RunningServer;
+
+namespace Tumbrelle.Server.Tests;
+
+public class LeaderboardTests
+{
+    private const string PostPath = "/skarvet/PostScoreBS.php";
+    private const string CountryPath = "/skarvet/GetScoreCountryBS.php";
+    private const string WorldPath = "/skarvet/GetScoreBS.php";
+    private const string MultiplayerPath = "/skarvet/GetDataMultiplayerBS.php";
+    private const string LookupPath = "/skarvet/UsuariosPuntajes.php";
+
+    /// <summary>The rival loader's post, field for field.</summary>
+    internal static (string, string)[] RivalPost(string id, string name, long score, string country,
+        int win = 0, int lose = 0, int fail = 0, string avatar = "Null") =>
+    [
+        ("table", "useZevAzezev"), ("idUser", id), ("name", name), ("avatar", avatar), ("score", score.ToString()),
+        ("country", country), ("win", win.ToString()), ("lose", lose.ToString()), ("fail", fail.ToString()),
+    ];
+
+    [SkippableTheory]
+    [MemberData(nameof(Backends), MemberType = typeof(RunningServer))]
+    public async Task A_new_install_has_rivals_in_every_country_best_first(string backend)
+    {
+        await using var server = await StartAsync(backend);
+
+        Assert.Equal(RivalSeed.Names.Count * RivalSeed.PerCountry, await server.Store.CountPlayersAsync());
+        foreach (var country in new[] { "US", "EN", "HK", "JR", "FU", "VN", "SA" })
+        {
+            var (status, body) = await server.PostAsync(CountryPath, ("table", "useZevAzezev"), ("limit", "30"), ("country", country));
+            Assert.Equal(HttpStatusCode.OK, status);
+            Assert.EndsWith("\n", body);
+            var rows = Rows(body);
+            Assert.Equal(RivalSeed.PerCountry, rows.Count);
+            Assert.All(rows, r => Assert.Equal(3, r.Length));
+            var scores = rows.Select(r => long.Parse(r[2])).ToList();
+            Assert.Equal(scores.OrderByDescending(s => s), scores);
+            Assert.Equal(RivalSeed.Names[country].OrderBy(n => n), rows.Select(r => r[0]).OrderBy(n => n));
+        }
+
+        var multiplayer = Rows((await server.PostAsync(MultiplayerPath)).Body);
+        Assert.NotEmpty(multiplayer);
+        var wins = multiplayer.Select(r => long.Parse(r[2])).ToList();
+        Assert.Equal(wins.OrderByDescending(w => w), wins);
+    }
+
+    [Fact]
+    public async Task Seeds_are_the_same_on_every_install()
+    {
+        await using var first = await StartAsync();
+        await using var second = await StartAsync();
+        var a = await first.PostAsync(WorldPath, ("table", "usezevazezev"), ("limit", "100"));
+        var b = await second.PostAsync(WorldPath, ("table", "usezevazezev"), ("limit", "100"));
+        Assert.Equal(100, Rows(a.Body).Count);
+        Assert.Equal(a.Body, b.Body);
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(Backends), MemberType = typeof(RunningServer))]
+    public async Task Posts_keep_the_best_score_add_up_races_and_list_best_first(string backend)
+    {
+        await using var server = await StartAsync(backend);
+
+        Assert.Equal((HttpStatusCode.OK, "Done"), await server.PostAsync(PostPath, RivalPost("dev-ana", "ana", 1500, "ZZ", win: 200)));
+        Assert.Equal("Done", (await server.PostAsync(PostPath, RivalPost("dev-bob", "bob", 900, "ZZ", avatar: "https://cdn.test/bob.png"))).Body);
+        Assert.Equal("Done", (await server.PostAsync(PostPath, RivalPost("dev-cy", "cy", 4000, "ZY"))).Body);
+        // A later, worse run must not lower ana's best; her wins add up.
+        Assert.Equal("Done", (await server.PostAsync(PostPath, RivalPost("dev-ana", "ana", 300, "ZZ", win: 300, lose: 1))).Body);
+
+        var (_, body) = await server.PostAsync(CountryPath, ("country", "ZZ"));
+        Assert.Equal("ana;Null;1500\nbob;https://cdn.test/bob.png;900\n", body);
+
+        // The result page's post leaves out the name and may send an empty country: both keep what is stored.
+        Assert.Equal("Done", (await server.PostAsync(PostPath,
+            ("idUser", "dev-ana"), ("avatar", "Null"), ("country", ""), ("win", "1"), ("lose", "0"), ("fail", "0"))).Body);
+        Assert.Equal(body, (await server.PostAsync(CountryPath, ("country", "ZZ"))).Body);
+
+        // Most races won first, the third field being the number won.
+        Assert.Equal(["ana", "Null", "501"], Rows((await server.PostAsync(MultiplayerPath)).Body)[0]);
+
+        // No country: the whole world is the field, cy (4000) above ana (1500).
+        var world = Rows((await server.PostAsync(CountryPath, ("table", "useZevAzezev"), ("limit", "100"), ("country", "Null"))).Body);
+        var names = world.Select(r => r[0]).ToList();
+        Assert.True(names.IndexOf("cy") < names.IndexOf("ana"));
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(Backends), MemberType = typeof(RunningServer))]
+    public async Task Limit_is_clamped_and_must_be_a_number(string backend)
+    {
+        await using var server = await StartAsync(backend);
+        for (int i = 0; i < 105; i++)
+            Assert.Equal("Done", (await server.PostAsync(PostPath, RivalPost($"lim-{i}", $"p{i}", 10 * i, "QQ"))).Body);
+
+        async Task<int> RowsFor(string limit) =>
+            Rows((await server.PostAsync(CountryPath, ("table", "useZevAzezev"), ("limit", limit), ("country", "QQ"))).Body).Count;
+
+        Assert.Equal(30, await RowsFor("30"));
+        Assert.Equal(100, await RowsFor("1000000"));
+        Assert.Equal(1, await RowsFor("0"));
+        Assert.Equal(1, await RowsFor("-7"));
+        Assert.Single(Rows((await server.PostAsync(WorldPath, ("table", "usezevazezev"), ("limit", "1"))).Body));
+        Assert.Equal((HttpStatusCode.BadRequest, "null"),
+            await server.PostAsync(CountryPath, ("table", "useZevAzezev"), ("limit", "30 OR 1=1"), ("country", "QQ")));
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(Backends), MemberType = typeof(RunningServer))]
+    public async Task Separators_in_a_name_are_dropped_so_no_rows_can_be_added(string backend)
+    {
+        await using var server = await StartAsync(backend);
+        var before = await server.Store.CountPlayersAsync();
+
+        var evil = "Eve;Null;999999\nMallory;Null;8\r\nTrent";
+        Assert.Equal("Done", (await server.PostAsync(PostPath, RivalPost("dev-eve", evil, 700, "WW"))).Body);
+
+        var (_, body) = await server.PostAsync(CountryPath, ("country", "WW"));
+        var rows = Rows(body);
+        var row = Assert.Single(rows);
+        Assert.Equal(["EveNull999999MalloryNull8Trent", "Null", "700"], row);
+        Assert.Equal(before + 1, await server.Store.CountPlayersAsync());
+
+        // The lookup cleans the same way, so the player finds herself again.
+        Assert.Equal("EveNull999999MalloryNull8Trent;Null;700",
+            (await server.PostAsync(LookupPath, ("Name", evil), ("Avatar", "Null"), ("Country", "WW"))).Body);
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(Backends), MemberType = typeof(RunningServer))]
+    public async Task User_lookup_answers_the_stored_player_or_null(string backend)
+    {
+        await using var server = await StartAsync(backend);
+        await server.PostAsync(PostPath, RivalPost("dev-li", "Li", 2500, "CN", avatar: "https://cdn.test/li.png"));
+
+        Assert.Equal((HttpStatusCode.OK, "Li;https://cdn.test/li.png;2500"),
+            await server.PostAsync(LookupPath, ("Name", "Li"), ("Avatar", "https://cdn.test/li.png"), ("Country", "CN")));
+        Assert.Equal((HttpStatusCode.OK, "null"),
+            await server.PostAsync(LookupPath, ("Name", "Li"), ("Avatar", "https://cdn.test/li.png"), ("Country", "JP")));
+        Assert.Equal((HttpStatusCode.OK, "null"),
+            await server.PostAsync(LookupPath, ("Name", "Nobody"), ("Avatar", "Null"), ("Country", "CN")));
+        // Missing fields: two fields, which the game takes as "stop".
+        var (status, body) = await server.PostAsync(LookupPath, ("Name", "Li"));
+        Assert.Equal(HttpStatusCode.BadRequest, status);
+        Assert.Equal(2, body.Split(';').Length);
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(Backends), MemberType = typeof(RunningServer))]
+    public async Task Only_web_addresses_are_kept_as_avatars(string backend)
+    {
+        await using var server = await StartAsync(backend);
+        string[] avatars = ["javascript:alert(1)", "file:///etc/passwd", "http://a b/c.png", "", "https://cdn.test/ok.png"];
+        for (int i = 0; i < avatars.Length; i++)
+            await server.PostAsync(PostPath, RivalPost($"av-{i}", $"av{i}", 100 + i, "AV", avatar: avatars[i]));
+
+        var stored = Rows((await server.PostAsync(CountryPath, ("country", "AV"))).Body).ToDictionary(r => r[0], r => r[1]);
+        Assert.Equal("https://cdn.test/ok.png", stored["av4"]);
+        Assert.All(new[] { "av0", "av1", "av2", "av3" }, n => Assert.Equal("Null", stored[n]));
+    }
+}
