@@ -65,7 +65,7 @@ public class LeaderboardTests
 
         Assert.Equal((HttpStatusCode.OK, "Done"), await server.PostAsync(PostPath, RivalPost("dev-ana", "ana", 1500, "ZZ", win: 200)));
         Assert.Equal("Done", (await server.PostAsync(PostPath, RivalPost("dev-bob", "bob", 900, "ZZ", avatar: "https://cdn.test/bob.png"))).Body);
-        Assert.Equal("Done", (await server.PostAsync(PostPath, RivalPost("dev-cy", "cy", 4000, "ZY"))).Body);
+        Assert.Equal("Done", (await server.PostAsync(PostPath, RivalPost("dev-cy", "cy", 400000, "ZY"))).Body);
         // A later, worse run must not lower ana's best; her wins add up.
         Assert.Equal("Done", (await server.PostAsync(PostPath, RivalPost("dev-ana", "ana", 300, "ZZ", win: 300, lose: 1))).Body);
 
@@ -80,10 +80,10 @@ public class LeaderboardTests
         // Most races won first, the third field being the number won.
         Assert.Equal(["ana", "Null", "501"], Rows((await server.PostAsync(MultiplayerPath)).Body)[0]);
 
-        // No country: the whole world is the field, cy (4000) above ana (1500).
-        var world = Rows((await server.PostAsync(CountryPath, ("table", "useZevAzezev"), ("limit", "100"), ("country", "Null"))).Body);
-        var names = world.Select(r => r[0]).ToList();
-        Assert.True(names.IndexOf("cy") < names.IndexOf("ana"));
+        // No country: the whole world is the field, and cy of another country leads it.
+        var world = Rows((await server.PostAsync(CountryPath, ("table", "useZevAzezev"), ("limit", "30"), ("country", "Null"))).Body);
+        Assert.Equal(30, world.Count);
+        Assert.Equal(["cy", "Null", "400000"], world[0]);
     }
 
     [SkippableTheory]
