@@ -56,8 +56,18 @@ public static class ServerApp
             DailyEndpoints.Today(sp.GetRequiredService<TimeProvider>()),
             sp.GetRequiredService<ILoggerFactory>().CreateLogger<CatalogueSource>()));
 
-        var app = builder.Build();
-        var catalogue = app.Services.GetRequiredService<CatalogueSource>();
+        WebApplication app;
+        CatalogueSource catalogue;
+        try
+        {
+            app = builder.Build();
+            catalogue = app.Services.GetRequiredService<CatalogueSource>(); // reads catalogue.json now, not at the first request
+        }
+        catch
+        {
+            await store.DisposeAsync();
+            throw;
+        }
         app.Logger.LogInformation("Storage: {Store}; catalogue: {Catalogue}; rate limit: {Limit}",
             store.Description, catalogue.FilePath,
             settings.RateLimitPerMinute > 0 ? $"{settings.RateLimitPerMinute} requests per minute per address" : "off");
