@@ -1,0 +1,29 @@
+using Tumbrelle.Game.Content;
+using Tumbrelle.Platform;
+
+namespace Tumbrelle.Desktop;
+
+/// <summary>Runs the game without a window at fixed 1/60 s frames and prints one JSON summary line.</summary>
+public static class HeadlessRunner
+{
+    public const float FrameTime = 1f / 60f;
+
+    public static int Run(LaunchOptions options, GameContent content, GameLog log)
+    {
+        var world = GameSession.CreateWorld(options, null, log);
+        GameSession.Start(world, content);
+        long total = options.frames ?? (long)Math.Round(options.seconds / FrameTime);
+        // Allocation is measured over the last part of the run, once the game has settled.
+        long measureFrom = Math.Max(total - Math.Min(total / 2, 600), 0);
+        long allocatedAtStart = 0;
+        for (long f = 0; f < total; f++)
+        {
+            if (f == measureFrom) allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+            world.Step(FrameTime);
+        }
+        long measured = total - measureFrom;
+        double perFrame = measured > 0 ? (GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / (double)measured : 0;
+        Console.WriteLine(GameSession.Summary(world, total, perFrame));
+        return 0;
+    }
+}
