@@ -1,0 +1,132 @@
+using Raylib_cs;
+
+namespace Tumbrelle.Platform.Raylib;
+
+/// <summary>
+/// The desktop host's window: it opens the window and the audio device, feeds window events
+/// into the game's input each frame, and draws a world (3D scene, then its canvases).
+/// </summary>
+public sealed class RaylibBackend : IDisposable
+{
+    private readonly GameLog log;
+    private readonly RaylibInput input;
+    private readonly RaylibAudioDevice audioDevice;
+    private readonly FontLibrary fonts;
+    private readonly SceneRenderer scene;
+    private readonly CanvasRenderer canvases;
+    private World? lastWorld;
+    private bool disposed;
+
+    /// <summary>InitWindow aborts the process without a display, so hosts check this first.</summary>
+    public static bool DisplayAvailable() =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    public RaylibBackend(RaylibOptions options)
+    {
+        if (!DisplayAvailable()) throw new InvalidOperationException("No display: set DISPLAY or WAYLAND_DISPLAY, or run headless.");
+        log = options.Log ?? new GameLog();
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint;
+        if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        Rl.SetConfigFlags(flags);
+        Rl.InitWindow(Math.Max(options.Width, 64), Math.Max(options.Height, 64), options.Title);
+        Rl.SetExitKey(KeyboardKey.Null);
+        Rl.SetTargetFPS(60);
+        if (options.Resizable) Rl.SetWindowMinSize(240, 400);
+
+        Screen = new ScreenInfo();
+        UpdateScreen();
+        Input = new InputState();
+        input = new RaylibInput(Input);
+
+        Rl.InitAudioDevice();
+        bool audioReady = Rl.IsAudioDeviceReady();
+        if (!audioReady) log.Warning("audio: no audio device; running silent");
+        audioDevice = new RaylibAudioDevice(audioReady, () => Audio!.masterVolume);
+        Audio = new AudioSystem(audioDevice);
+
+        fonts = new FontLibrary(log);
+        scene = new SceneRenderer(log);
+        canvases = new CanvasRenderer(fonts);
+    }
+
+    public InputState Input { get; }
+    public ScreenInfo Screen { get; }
+    public AudioSystem Audio { get; }
+    public bool ShouldClose => Rl.WindowShouldClose();
+
+    /// <summary>Renderers and meshes drawn in the last frame, for diagnostics.</summary>
+    public int LastFrameMeshes => scene.DrawnLastFrame;
+    public int LastFrameUIElements => canvases.ElementsLastFrame;
+    /// <summary>How often a font has been baked and a text laid out since the start.</summary>
+    public int FontBakes => fonts.TotalBakes;
+    public int TextLayouts => canvases.LayoutsBuilt;
+
+    public float BeginFrame()
+    {
+        UpdateScreen();
+        if (input.Poll(Screen.height))
+        {
+            Rl.ToggleBorderlessWindowed();
+            UpdateScreen();
+        }
+        Input.focused = Rl.IsWindowFocused();
+        return Rl.GetFrameTime();
+    }
+
+    private void UpdateScreen()
+    {
+        Screen.width = Math.Max(Rl.GetScreenWidth(), 1);
+        Screen.height = Math.Max(Rl.GetScreenHeight(), 1);
+        Screen.fullScreen = Rl.IsWindowState(ConfigFlags.BorderlessWindowMode) || Rl.IsWindowFullscreen();
+    }
+
+    public void Render(World world)
+    {
+        lastWorld = world;
+        Rl.BeginDrawing();
+        DrawFrame(world);
+        Rl.EndDrawing();
+    }
+
+    private void DrawFrame(World world)
+    {
+        int w = Rl.GetScreenWidth(), h = Rl.GetScreenHeight();
+        var background = scene.Collect(world);
+        Rl.ClearBackground(ShapeDrawer.ToColor(background.WithAlpha(1f)));
+        scene.Draw(world, w, h);
+        canvases.Draw(world, h);
+    }
+
+    /// <summary>
+    /// Writes the last frame to a PNG. The frame is drawn again and read before it is shown,
+    /// because the back buffer is undefined once it has been presented.
+    /// </summary>
+    public void SaveScreenshot(string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        Rl.BeginDrawing();
+        if (lastWorld != null) DrawFrame(lastWorld);
+        Rlgl.DrawRenderBatchActive();
+        var image = Rl.LoadImageFromScreen();
+        bool ok = Rl.ExportImage(image, path);
+        Rl.UnloadImage(image);
+        Rl.EndDrawing();
+        if (!ok) log.Error("screenshot: could not write " + path);
+        else log.Info("screenshot: " + path);
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        canvases.Dispose();
+        scene.Dispose();
+        fonts.Dispose();
+        audioDevice.Dispose();
+        if (Rl.IsAudioDeviceReady()) Rl.CloseAudioDevice();
+        Rl.CloseWindow();
+    }
+}

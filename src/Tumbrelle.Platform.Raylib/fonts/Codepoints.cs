@@ -1,0 +1,50 @@
+using System.Text;
+
+namespace Tumbrelle.Platform.Raylib;
+
+/// <summary>Reads strings as Unicode codepoints (surrogate pairs joined, broken ones as U+FFFD).</summary>
+public static class Codepoints
+{
+    /// <summary>The codepoint at <paramref name="index"/>; moves the index past it.</summary>
+    public static int Next(string s, ref int index)
+    {
+        Rune.DecodeFromUtf16(s.AsSpan(index), out var rune, out int used);
+        index += Math.Max(used, 1);
+        return rune.Value;
+    }
+
+    /// <summary>Adds every drawable codepoint of the runs to the set; true when one was new.</summary>
+    public static bool Collect(IReadOnlyList<TextRun> runs, HashSet<int> into)
+    {
+        bool added = false;
+        for (int r = 0; r < runs.Count; r++)
+        {
+            var s = runs[r].text;
+            int i = 0;
+            while (i < s.Length)
+            {
+                int cp = Next(s, ref i);
+                if (IsDrawable(cp) && into.Add(cp)) added = true;
+            }
+        }
+        return added;
+    }
+
+    public static bool IsDrawable(int cp) => cp >= 0x20 && !(cp >= 0x7F && cp < 0xA0) && cp != 0xFEFF && cp != 0x200B;
+
+    public static bool IsSpace(int cp) => cp == ' ' || cp == '\t' || cp == 0x3000 || cp == 0xA0 || cp == 0x200B;
+
+    /// <summary>Scripts written without spaces: a line may break between any two of their characters.</summary>
+    public static bool IsCjk(int cp) =>
+        (cp >= 0x2E80 && cp <= 0x9FFF) || (cp >= 0xAC00 && cp <= 0xD7AF) || (cp >= 0xF900 && cp <= 0xFAFF) ||
+        (cp >= 0xFF00 && cp <= 0xFFEF) || (cp >= 0x20000 && cp <= 0x2FFFF);
+
+    /// <summary>Closing marks that must not start a line.</summary>
+    public static bool NoBreakBefore(int cp) => cp switch
+    {
+        '、' or '。' or '，' or '．' or '）' or '」' or '』' or '】' or '！' or '？' or 'ー' or '・' or '：' or '；' or
+        'ぁ' or 'ぃ' or 'ぅ' or 'ぇ' or 'ぉ' or 'っ' or 'ゃ' or 'ゅ' or 'ょ' or 'ァ' or 'ィ' or 'ゥ' or 'ェ' or 'ォ' or 'ッ' or 'ャ' or 'ュ' or 'ョ' or
+        '.' or ',' or '!' or '?' or ')' or ':' or ';' => true,
+        _ => false,
+    };
+}

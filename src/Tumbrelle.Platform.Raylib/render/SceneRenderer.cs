@@ -1,0 +1,166 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Tumbrelle.Platform.Raylib;
+
+/// <summary>
+/// Draws the 3D scene through the active camera with the highest depth: every enabled mesh
+/// renderer on an active object, opaque ones first, then see-through ones.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private struct DrawItem
+    {
+        public MeshRenderer renderer;
+        public Matrix4x4 world;
+    }
+
+    private readonly SceneShader shader;
+    private readonly MeshCache meshes;
+    private Material material;
+    private readonly List<DrawItem> opaque = new();
+    private readonly List<DrawItem> transparent = new();
+    private Camera? camera;
+    private Light? light;
+    private Matrix4x4 cameraWorld;
+    private Matrix4x4 lightWorld;
+    private readonly GameLog log;
+    private bool shaderWarned;
+
+    public SceneRenderer(GameLog log)
+    {
+        this.log = log;
+        shader = new SceneShader();
+        if (!shader.IsValid) log.Error("render: the scene shader did not compile; the 3D scene is not drawn");
+        meshes = new MeshCache(log);
+        material = Rl.LoadMaterialDefault();
+        material.Shader = shader.Shader;
+    }
+
+    public int DrawnLastFrame { get; private set; }
+
+    /// <summary>The colour behind the scene: the camera's background, or the sky without a camera.</summary>
+    public ColorF Collect(World world)
+    {
+        opaque.Clear();
+        transparent.Clear();
+        camera = null;
+        light = null;
+        var roots = world.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var root = roots[i];
+            if (!root.activeSelf || root.destroyed) continue;
+            Walk(root, Matrix4x4.Identity);
+        }
+        return camera?.backgroundColor ?? world.Render.skyColor;
+    }
+
+    private void Walk(GameObject go, in Matrix4x4 parentWorld)
+    {
+        var m = go.transform.LocalMatrix * parentWorld;
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.enabled || !Component.IsAlive(c)) continue;
+            switch (c)
+            {
+                case MeshRenderer r:
+                    var item = new DrawItem { renderer = r, world = m };
+                    if (r.color.a < 0.999f) transparent.Add(item);
+                    else opaque.Add(item);
+                    break;
+                case Camera cam:
+                    if (camera == null || cam.depth > camera.depth)
+                    {
+                        camera = cam;
+                        cameraWorld = m;
+                    }
+                    break;
+                case Light l:
+                    if (light == null)
+                    {
+                        light = l;
+                        lightWorld = m;
+                    }
+                    break;
+            }
+        }
+        var children = go.transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].gameObject;
+            if (child.activeSelf && !child.destroyed) Walk(child, m);
+        }
+    }
+
+    public void Draw(World world, int width, int height)
+    {
+        DrawnLastFrame = 0;
+        if (camera == null) return;
+        if (!shader.IsValid)
+        {
+            if (!shaderWarned) log.Warning("render: skipping the 3D scene");
+            shaderWarned = true;
+            return;
+        }
+        var settings = world.Render;
+        Matrix4x4.Decompose(cameraWorld, out _, out var camRotation, out var camPosition);
+        var view = ViewMatrices.View(camPosition, camRotation);
+        var projection = ViewMatrices.Perspective(camera.fieldOfView, Math.Max(width, 1) / (float)Math.Max(height, 1),
+            camera.nearClipPlane, camera.farClipPlane);
+
+        Vector3 lightDir = new(0f, -1f, 0f);
+        Vector3 lightColor = Vector3.Zero;
+        if (light != null)
+        {
+            // A directional light shines along its forward axis.
+            lightDir = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, lightWorld));
+            lightColor = new Vector3(light.color.r, light.color.g, light.color.b) * light.intensity;
+        }
+        var ambient = new Vector3(settings.ambientColor.r, settings.ambientColor.g, settings.ambientColor.b);
+        var fog = settings.fogColor;
+        shader.SetScene(lightDir, lightColor, ambient, camPosition, new Vector4(fog.r, fog.g, fog.b, fog.a),
+            new Vector3(settings.fogStartDistance, settings.fogEndDistance, settings.fog ? 1f : 0f));
+
+        // BeginMode3D pushes the 2D matrices so EndMode3D can restore them; our own matrices replace its camera.
+        Rl.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(ViewMatrices.ToRaylib(projection));
+        Rlgl.SetMatrixModelView(ViewMatrices.ToRaylib(view));
+        // The mirrored view flips every triangle's winding; the shader lights whichever side is seen.
+        Rlgl.DisableBackfaceCulling();
+        bool curved = settings.curvedWorld;
+        for (int i = 0; i < opaque.Count; i++) DrawItemNow(opaque[i], curved, settings);
+        for (int i = 0; i < transparent.Count; i++) DrawItemNow(transparent[i], curved, settings);
+        Rl.EndMode3D();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawItemNow(in DrawItem item, bool curved, RenderSettings settings)
+    {
+        var r = item.renderer;
+        GpuMesh? gpu;
+        if (r.shape == PrimitiveShape.Custom)
+        {
+            if (r.mesh == null || r.mesh.vertices.Length == 0 || r.mesh.triangles.Length < 3) return;
+            gpu = meshes.Get(r.mesh);
+            if (gpu == null) return;
+        }
+        else
+        {
+            gpu = meshes.Get(r.shape);
+        }
+        var c = r.color;
+        bool bend = curved && !r.ignoreCurve;
+        shader.SetObject(new Vector4(c.r, c.g, c.b, c.a), r.emissive, new Vector3(settings.bendX, settings.bendY, bend ? 1f : 0f));
+        Rl.DrawMesh(gpu.Mesh, material, ViewMatrices.ToRaylib(gpu.Fit * item.world));
+        DrawnLastFrame++;
+    }
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        shader.Dispose();
+    }
+}

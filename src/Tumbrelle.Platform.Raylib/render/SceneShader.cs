@@ -1,0 +1,118 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Tumbrelle.Platform.Raylib;
+
+/// <summary>
+/// The one shader of the 3D scene: flat lighting from the face normal, linear distance fog
+/// and the curved-world bend. Normals come from screen derivatives of the world position, so
+/// meshes need no normals and any winding lights the side the camera sees.
+/// </summary>
+internal sealed class SceneShader : IDisposable
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 matModel;
+        uniform mat4 matView;
+        uniform mat4 matProjection;
+        // x: sideways bend, y: downward bend, z: 1 when this object bends
+        uniform vec3 bend;
+        out vec3 fragWorld;
+        out vec4 fragColor;
+        out float fragDepth;
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            vec4 view = matView * world;
+            float depth = -view.z;
+            if (bend.z > 0.5)
+            {
+                view.x += bend.x * depth * depth;
+                view.y -= bend.y * depth * depth;
+            }
+            fragWorld = world.xyz;
+            fragColor = vertexColor;
+            fragDepth = depth;
+            gl_Position = matProjection * view;
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 fragWorld;
+        in vec4 fragColor;
+        in float fragDepth;
+        uniform vec4 tint;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 cameraPosition;
+        uniform vec4 fogColor;
+        // x: start, y: end, z: 1 when fog is on
+        uniform vec3 fogRange;
+        uniform float emissive;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 baseColor = tint * fragColor;
+            if (emissive > 0.5)
+            {
+                finalColor = baseColor;
+                return;
+            }
+            vec3 n = normalize(cross(dFdx(fragWorld), dFdy(fragWorld)));
+            if (dot(n, cameraPosition - fragWorld) < 0.0) n = -n;
+            float diffuse = max(dot(n, -lightDirection), 0.0);
+            vec3 lit = baseColor.rgb * (ambientColor + lightColor * diffuse);
+            float fog = 0.0;
+            if (fogRange.z > 0.5)
+                fog = clamp((fragDepth - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(lit, fogColor.rgb, fog), baseColor.a);
+        }
+        """;
+
+    private readonly int tintLoc, bendLoc, lightDirLoc, lightColorLoc, ambientLoc, cameraLoc, fogColorLoc, fogRangeLoc, emissiveLoc;
+
+    public SceneShader()
+    {
+        Shader = Rl.LoadShaderFromMemory(VertexSource, FragmentSource);
+        tintLoc = Loc("tint");
+        bendLoc = Loc("bend");
+        lightDirLoc = Loc("lightDirection");
+        lightColorLoc = Loc("lightColor");
+        ambientLoc = Loc("ambientColor");
+        cameraLoc = Loc("cameraPosition");
+        fogColorLoc = Loc("fogColor");
+        fogRangeLoc = Loc("fogRange");
+        emissiveLoc = Loc("emissive");
+    }
+
+    public Shader Shader { get; }
+
+    public bool IsValid => Shader.Id > 0 && tintLoc >= 0;
+
+    private int Loc(string name) => Rl.GetShaderLocation(Shader, name);
+
+    public void SetScene(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 camera, Vector4 fogColor, Vector3 fogRange)
+    {
+        Set(lightDirLoc, lightDirection);
+        Set(lightColorLoc, lightColor);
+        Set(ambientLoc, ambient);
+        Set(cameraLoc, camera);
+        Rl.SetShaderValue(Shader, fogColorLoc, fogColor, ShaderUniformDataType.Vec4);
+        Set(fogRangeLoc, fogRange);
+    }
+
+    public void SetObject(Vector4 tint, bool emissive, Vector3 bend)
+    {
+        Rl.SetShaderValue(Shader, tintLoc, tint, ShaderUniformDataType.Vec4);
+        Rl.SetShaderValue(Shader, emissiveLoc, emissive ? 1f : 0f, ShaderUniformDataType.Float);
+        Set(bendLoc, bend);
+    }
+
+    private void Set(int loc, Vector3 v) => Rl.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+
+    public void Dispose() => Rl.UnloadShader(Shader);
+}

@@ -1,0 +1,166 @@
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+
+namespace Tumbrelle.Platform.Raylib;
+
+/// <summary>
+/// Draws text elements. Each text keeps its layout until something that shapes it changes
+/// (string, colour, size, rectangle, font or a rebaked font), so unchanged texts cost only
+/// the glyph quads.
+/// </summary>
+internal sealed unsafe class TextDrawer
+{
+    private sealed class Cached
+    {
+        public readonly TextLayout layout = new();
+        public readonly List<int> glyphIndex = new();
+        public string? text;
+        public ColorF color;
+        public float fontSize, minFontSize, width, height;
+        public string? font;
+        public bool bold, wrap, bestFit, rightToLeft, richText;
+        public TextAnchor alignment;
+        public int generation = -1;
+        public FontSet? set;
+    }
+
+    private readonly ConditionalWeakTable<Text, Cached> cache = new();
+    private readonly FontLibrary fonts;
+
+    public TextDrawer(FontLibrary fonts) => this.fonts = fonts;
+
+    public int LayoutsBuilt { get; private set; }
+
+    public void Draw(Text text, RectF canvasRect, float scale, int screenHeight)
+    {
+        if (text.text.Length == 0 || canvasRect.width <= 0f || canvasRect.height <= 0f || scale <= 0f) return;
+        var c = Prepare(text, canvasRect);
+        var layout = c.layout;
+        var set = c.set!;
+        var (left, top, _, _) = ScreenCoordinates.CanvasToWindow(canvasRect, scale, screenHeight);
+        float sizePx = layout.FontSize * scale;
+        float centring = (layout.LineHeight - layout.FontSize) * 0.5f * scale;
+        float blockTop = top + layout.BlockTop * scale + centring;
+        float blockHeight = Math.Max(layout.BlockHeight * scale - 2f * centring, 1f);
+        var gradient = text.gradientTop;
+
+        if (text.outlineColor.a > 0f)
+        {
+            float w = MathF.Max(1f, sizePx * 0.06f);
+            var oc = text.outlineColor.WithAlpha(text.outlineColor.a * text.color.a);
+            for (int k = 0; k < 8; k++)
+            {
+                float a = k * MathF.PI / 4f;
+                float ox = MathF.Round(MathF.Cos(a) * w), oy = MathF.Round(MathF.Sin(a) * w);
+                DrawGlyphs(c, set, left + ox, top + centring + oy, scale, sizePx, oc, null, blockTop, blockHeight, true);
+            }
+        }
+        DrawGlyphs(c, set, left, top + centring, scale, sizePx, default, gradient, blockTop, blockHeight, false);
+    }
+
+    private static void DrawGlyphs(Cached c, FontSet set, float left, float top, float scale, float sizePx, ColorF solid,
+        ColorF? gradient, float blockTop, float blockHeight, bool useSolid)
+    {
+        var glyphs = c.layout.Glyphs;
+        for (int i = 0; i < glyphs.Count; i++)
+        {
+            int index = c.glyphIndex[i];
+            if (index < 0) continue;
+            var g = glyphs[i];
+            var font = set.Faces[g.face].Font;
+            float k = sizePx / font.BaseSize;
+            var info = font.Glyphs[index];
+            var rec = font.Recs[index];
+            float pad = font.GlyphPadding;
+            float x = left + g.x * scale + (info.OffsetX - pad) * k;
+            float y = top + g.y * scale + (info.OffsetY - pad) * k;
+            float w = (rec.Width + 2 * pad) * k;
+            float h = (rec.Height + 2 * pad) * k;
+            ColorF topColor, bottomColor;
+            if (useSolid) topColor = bottomColor = solid;
+            else if (gradient is { } gt)
+            {
+                // The glyph's colour at the bottom of the text, the gradient colour at its top.
+                topColor = ColorF.Lerp(gt, g.color, (y - blockTop) / blockHeight);
+                bottomColor = ColorF.Lerp(gt, g.color, (y + h - blockTop) / blockHeight);
+            }
+            else topColor = bottomColor = g.color;
+            Quad(font.Texture, rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad, x, y, w, h,
+                ShapeDrawer.ToColor(topColor), ShapeDrawer.ToColor(bottomColor));
+        }
+    }
+
+    private static void Quad(Texture2D tex, float sx, float sy, float sw, float sh, float x, float y, float w, float h, Color top, Color bottom)
+    {
+        float tw = tex.Width, th = tex.Height;
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.TexCoord2f(sx / tw, sy / th);
+        Rlgl.Vertex2f(x, y);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A);
+        Rlgl.TexCoord2f(sx / tw, (sy + sh) / th);
+        Rlgl.Vertex2f(x, y + h);
+        Rlgl.TexCoord2f((sx + sw) / tw, (sy + sh) / th);
+        Rlgl.Vertex2f(x + w, y + h);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.TexCoord2f((sx + sw) / tw, sy / th);
+        Rlgl.Vertex2f(x + w, y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private Cached Prepare(Text text, RectF rect)
+    {
+        var c = cache.GetValue(text, static _ => new Cached());
+        var set = fonts.Get(text.font, text.bold);
+        bool same = ReferenceEquals(c.text, text.text) && c.color == text.color && c.fontSize == text.fontSize &&
+            c.minFontSize == text.minFontSize && c.width == rect.width && c.height == rect.height &&
+            c.font == text.font && c.bold == text.bold && c.wrap == text.wrap && c.bestFit == text.bestFit &&
+            c.rightToLeft == text.rightToLeft && c.richText == text.richText && c.alignment == text.alignment &&
+            c.set == set && c.generation == set.Generation;
+        if (same) return c;
+
+        var runs = text.Runs;
+        set.Prepare(runs);
+        var request = new TextLayoutRequest
+        {
+            fontSize = text.fontSize,
+            minFontSize = text.minFontSize,
+            width = rect.width,
+            height = rect.height,
+            wrap = text.wrap,
+            bestFit = text.bestFit,
+            rightToLeft = text.rightToLeft,
+            alignment = text.alignment,
+        };
+        c.layout.Build(runs, set, request);
+        c.glyphIndex.Clear();
+        var glyphs = c.layout.Glyphs;
+        for (int i = 0; i < glyphs.Count; i++)
+        {
+            var face = set.Faces[glyphs[i].face];
+            int idx = face.GlyphIndex(glyphs[i].codepoint);
+            if (idx < 0) idx = face.GlyphIndex('?');
+            c.glyphIndex.Add(idx);
+        }
+        c.text = text.text;
+        c.color = text.color;
+        c.fontSize = text.fontSize;
+        c.minFontSize = text.minFontSize;
+        c.width = rect.width;
+        c.height = rect.height;
+        c.font = text.font;
+        c.bold = text.bold;
+        c.wrap = text.wrap;
+        c.bestFit = text.bestFit;
+        c.rightToLeft = text.rightToLeft;
+        c.richText = text.richText;
+        c.alignment = text.alignment;
+        c.set = set;
+        c.generation = set.Generation;
+        LayoutsBuilt++;
+        return c;
+    }
+}
