@@ -7,11 +7,12 @@ public readonly record struct ColorF(float r, float g, float b, float a = 1f)
     public static readonly ColorF Black = new(0, 0, 0, 1);
     public static readonly ColorF Clear = new(0, 0, 0, 0);
 
-    /// <summary>Linear blend of every channel, t clamped to 0..1.</summary>
+    /// <summary>Linear blend of every channel, t clamped to 0..1; exactly a at 0 and b at 1.</summary>
     public static ColorF Lerp(ColorF a, ColorF b, float t)
     {
         t = Math.Clamp(t, 0f, 1f);
-        return new ColorF(a.r + (b.r - a.r) * t, a.g + (b.g - a.g) * t, a.b + (b.b - a.b) * t, a.a + (b.a - a.a) * t);
+        float u = 1f - t;
+        return new ColorF(a.r * u + b.r * t, a.g * u + b.g * t, a.b * u + b.b * t, a.a * u + b.a * t);
     }
 
     public static ColorF FromBytes(int r, int g, int b, int a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);

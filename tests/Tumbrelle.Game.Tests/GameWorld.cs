@@ -1,0 +1,48 @@
+using Tumbrelle.Game.Content;
+using Tumbrelle.Game.Content.Scenes;
+using Tumbrelle.Platform;
+
+namespace Tumbrelle.Game.Tests;
+
+/// <summary>A fresh game state and world, driven frame by frame like the headless host.</summary>
+public sealed class GameWorld
+{
+    public const float Frame = 1f / 60f;
+
+    public GameWorld(int seed = 1)
+    {
+        Modules.ResetToInitialState();
+        world = new World(new WorldServices { Seed = seed });
+        Modules.world = world;
+    }
+
+    public World world { get; }
+
+    public static GameContent Content => GameContent.Load();
+
+    /// <summary>Registers the real scenes and opens the boot scene.</summary>
+    public GameWorld Boot()
+    {
+        GameScenes.Start(world, Content);
+        return this;
+    }
+
+    public void Frames(int count)
+    {
+        for (int i = 0; i < count; i++) world.Step(Frame);
+    }
+
+    public void Seconds(float seconds) => Frames((int)Math.Round(seconds / Frame));
+
+    /// <summary>Steps until the condition holds; false when it did not within the limit.</summary>
+    public bool StepUntil(Func<bool> condition, float maxSeconds)
+    {
+        int limit = (int)(maxSeconds / Frame);
+        for (int i = 0; i < limit; i++)
+        {
+            if (condition()) return true;
+            world.Step(Frame);
+        }
+        return condition();
+    }
+}
