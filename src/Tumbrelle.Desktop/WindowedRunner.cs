@@ -1,5 +1,6 @@
 using Tumbrelle.Game.Content;
 using Tumbrelle.Platform;
+using Tumbrelle.Platform.Raylib;
 
 namespace Tumbrelle.Desktop;
 
@@ -8,7 +9,28 @@ public static class WindowedRunner
 {
     public static int Run(LaunchOptions options, GameContent content, GameLog log)
     {
-        log.Error("no window backend is available in this build; use --headless");
-        return 1;
+        if (!RaylibBackend.DisplayAvailable())
+        {
+            Console.Error.WriteLine("tumbrelle: no display (DISPLAY is not set); use --headless, or run under xvfb-run");
+            return 4;
+        }
+        using var backend = new RaylibBackend(new RaylibOptions { Width = options.width, Height = options.height, Log = log });
+        var world = GameSession.CreateWorld(options, new WorldServices { Input = backend.Input, Screen = backend.Screen, Audio = backend.Audio }, log);
+        GameSession.Start(world, content);
+        long frames = 0;
+        while (!backend.ShouldClose)
+        {
+            float dt = backend.BeginFrame();
+            world.Step(dt);
+            backend.Render(world);
+            frames++;
+            if (options.screenshotPath != null && world.Clock.unscaledTime >= options.screenshotAfter)
+            {
+                backend.SaveScreenshot(options.screenshotPath);
+                Console.WriteLine(GameSession.Summary(world, frames, 0));
+                break;
+            }
+        }
+        return 0;
     }
 }

@@ -40,13 +40,14 @@ public static class LoadingScene
         var error = UiFactory.Label(canvas, "TextError", "", 20f, UiFactory.Accent).At(0.5f, 0.5f, 0f, -200f, 440f, 160f);
         error.gameObject.SetActive(false);
 
-        var flash = UiFactory.Panel(canvas, "EffectPanel", new ColorF(1f, 1f, 1f, 0f), UiFactory.Square);
+        // The closing effect fades the loading screen to the night blue the game scene opens from.
+        var flash = UiFactory.Panel(canvas, "EffectPanel", new ColorF(0.08f, 0.1f, 0.18f, 0f), UiFactory.Square);
         flash.raycastTarget = false;
         var effect = flash.gameObject.AddComponent<RunEffectPanel>();
         effect.startOpen = false;
         var animator = flash.gameObject.AddComponent<Animator>();
         animator.AddState(new AnimatorState("Idle", 0f));
-        animator.AddState(new AnimatorState("Close", 1.2f, k => flash.color = new ColorF(1f, 1f, 1f, MathF.Sin(k * MathF.PI) * 0.85f)));
+        animator.AddState(new AnimatorState("Close", 1.2f, k => flash.color = new ColorF(0.08f, 0.1f, 0.18f, k * k)));
         animator.AddTrigger("TriClose", "Close");
         flash.gameObject.SetActive(false);
 
