@@ -20,10 +20,13 @@ public sealed class LoadController : Component
     /// <summary>Shows a broken configuration to the player instead of a bar that never fills.</summary>
     public Text? textError;
 
+    public TextLoading? textLoading;
+
     public override void Start() => CallStart();
 
     public void CallStart()
     {
+        textLoading?.CallStart();
         Modules.poolTerrains = poolTerrains;
         Modules.poolOthers = poolOthers;
         Invoke(nameof(CallRun), 1f);

@@ -113,3 +113,34 @@ public class BootAndLoadingTests
         Assert.Equal(0, pool.runTime);
     }
 }
+
+[Collection(ModulesCollection.Name)]
+public class TextLoadingTests
+{
+    [Fact]
+    public void The_loading_label_shows_one_dot_after_a_quarter_second_then_changes_every_second()
+    {
+        var game = new GameWorld();
+        Modules.indexLanguage = 0;
+        var label = game.world.CreateObject("label").AddComponent<Text>();
+        var loading = label.gameObject.AddComponent<TextLoading>();
+        loading.textLoading = label;
+        game.Frames(1);
+        loading.CallStart();
+        string word = Tumbrelle.Game.Localisation.AllLanguages.topLoading[0];
+        var shown = new List<(float time, string text)>();
+        string last = label.text;
+        for (int i = 0; i < 60 * 5; i++)
+        {
+            game.Frames(1);
+            if (label.text != last)
+            {
+                last = label.text;
+                shown.Add((game.world.Clock.time, last));
+            }
+        }
+        Assert.Equal(new[] { word + ".", word + "..", word + "...", word, word + "." }, shown.Select(s => s.text));
+        Assert.InRange(shown[0].time, 0.25f, 0.3f + GameWorld.Frame * 2);
+        for (int i = 1; i < shown.Count; i++) Assert.InRange(shown[i].time - shown[i - 1].time, 0.98f, 1.02f);
+    }
+}

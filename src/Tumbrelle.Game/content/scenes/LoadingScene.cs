@@ -37,6 +37,10 @@ public static class LoadingScene
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillAmount = 0f;
 
+        var loadingLabel = UiFactory.Label(canvas, "TextLoading", "", 24f, ColorF.White).At(0.5f, 0.5f, 0f, -130f, 360f, 40f);
+        var loading = loadingLabel.gameObject.AddComponent<TextLoading>();
+        loading.textLoading = loadingLabel;
+
         var error = UiFactory.Label(canvas, "TextError", "", 20f, UiFactory.Accent).At(0.5f, 0.5f, 0f, -200f, 440f, 160f);
         error.gameObject.SetActive(false);
 
@@ -57,6 +61,7 @@ public static class LoadingScene
         controller.imgProgress = fill;
         controller.effectPanel = flash.gameObject;
         controller.textError = error;
+        controller.textLoading = loading;
 
         var resources = BuildResources(world, content);
         var loader = world.CreateObject("LoadDataGame");
