@@ -143,6 +143,8 @@ public sealed class TextLayout
                 }
                 bool space = Codepoints.IsSpace(g.codepoint);
                 float adv = g.advance * size;
+                // A line may end before this glyph (after a space, or between CJK characters).
+                if (!space && i > start && CanBreakBetween(source[i - 1].codepoint, g.codepoint)) lastBreak = i;
                 if (req.wrap && !space && i > start && x + adv > req.width + 0.001f)
                 {
                     if (lastBreak > start)
@@ -159,7 +161,6 @@ public sealed class TextLayout
                     break;
                 }
                 if (space) lastBreak = i + 1;
-                else if (i > start && CanBreakBetween(source[i - 1].codepoint, g.codepoint)) lastBreak = i;
                 x += adv;
             }
             float width = MeasureSpan(start, end, size);

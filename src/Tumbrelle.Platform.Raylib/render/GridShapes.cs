@@ -33,13 +33,16 @@ public static class GridShapes
         return (verts.ToArray(), tris.ToArray());
     }
 
+    // Symmetric in i and n - i, so faces meeting at an edge share bit-identical vertices (no cracks).
+    private static float Offset(int i, int n) => (2 * i - n) / (2f * n);
+
     private static void AddGrid(List<Vector3> verts, List<int> tris, Vector3 centre, Vector3 u, Vector3 v, int n)
     {
         n = Math.Max(n, 1);
         int first = verts.Count;
         for (int j = 0; j <= n; j++)
             for (int i = 0; i <= n; i++)
-                verts.Add(centre + u * (i / (float)n - 0.5f) + v * (j / (float)n - 0.5f));
+                verts.Add(centre + u * Offset(i, n) + v * Offset(j, n));
         for (int j = 0; j < n; j++)
         {
             for (int i = 0; i < n; i++)

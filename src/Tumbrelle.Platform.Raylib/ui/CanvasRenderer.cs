@@ -8,6 +8,7 @@ namespace Tumbrelle.Platform.Raylib;
 /// </summary>
 internal sealed class CanvasRenderer : IDisposable
 {
+    private readonly CanvasCollector collector = new();
     private readonly ShapeDrawer shapes = new();
     private readonly SpriteTextures textures = new();
     private readonly TextDrawer texts;
@@ -23,7 +24,7 @@ internal sealed class CanvasRenderer : IDisposable
     {
         ElementsLastFrame = 0;
         this.screenHeight = screenHeight;
-        var canvases = world.UI.CollectCanvases();
+        var canvases = collector.Collect(world);
         for (int i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
