@@ -108,16 +108,7 @@ public sealed class World
         }
         foreach (var c in go.Components)
         {
-            if (c.destroyed) continue;
-            if (c.enabledCalled)
-            {
-                c.enabledCalled = false;
-                c.OnDisable();
-            }
-            if (c.awoken) c.OnDestroy();
-            Lifecycle.Removed(c);
-            Scheduler.ForgetOwner(c);
-            Physics.Forget(c);
+            if (!c.destroyed) TearDown(c);
         }
         go.destroyed = true;
         go.transform.parent?.DetachChild(go.transform);
@@ -127,6 +118,12 @@ public sealed class World
     public void DestroyComponent(Component c)
     {
         if (!Component.IsAlive(c)) return;
+        TearDown(c);
+        c.gameObject.RemoveComponent(c);
+    }
+
+    private void TearDown(Component c)
+    {
         if (c.enabledCalled)
         {
             c.enabledCalled = false;
@@ -136,7 +133,6 @@ public sealed class World
         Lifecycle.Removed(c);
         Scheduler.ForgetOwner(c);
         Physics.Forget(c);
-        c.gameObject.RemoveComponent(c);
     }
 
     internal void DestroyNonPersistentRoots()
