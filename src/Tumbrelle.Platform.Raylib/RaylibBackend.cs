@@ -31,6 +31,7 @@ public sealed class RaylibBackend : IDisposable
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         Rl.SetConfigFlags(flags);
         Rl.InitWindow(Math.Max(options.Width, 64), Math.Max(options.Height, 64), options.Title);
+        if (!Rl.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no OpenGL 3.3 context?).");
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetTargetFPS(60);
         if (options.Resizable) Rl.SetWindowMinSize(240, 400);

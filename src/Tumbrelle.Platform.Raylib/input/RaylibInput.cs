@@ -22,6 +22,7 @@ internal sealed class RaylibInput
     };
 
     private readonly InputState input;
+    private readonly bool[] pressedNow = new bool[Keys.Length];
     private bool pointerDown;
 
     public RaylibInput(InputState input) => this.input = input;
@@ -42,14 +43,24 @@ internal sealed class RaylibInput
             input.ReleasePointer(at);
         }
         bool fullscreen = false;
-        foreach (var (key, game) in Keys)
+        // Presses come from raylib's queue, which also keeps a tap that went down and up
+        // between two frames; the key state alone would miss it.
+        Array.Clear(pressedNow);
+        for (int code = Rl.GetKeyPressed(); code != 0; code = Rl.GetKeyPressed())
         {
-            if (Rl.IsKeyPressed(key))
+            for (int k = 0; k < Keys.Length; k++)
             {
-                input.PressKey(game);
-                if (key == KeyboardKey.F11) fullscreen = true;
+                if ((int)Keys[k].key != code) continue;
+                input.PressKey(Keys[k].game);
+                pressedNow[k] = true;
+                if (Keys[k].key == KeyboardKey.F11) fullscreen = true;
             }
-            if (Rl.IsKeyReleased(key)) input.ReleaseKey(game);
+        }
+        for (int k = 0; k < Keys.Length; k++)
+        {
+            var key = Keys[k].key;
+            bool tapped = pressedNow[k] && !Rl.IsKeyDown(key);
+            if (Rl.IsKeyReleased(key) || tapped) input.ReleaseKey(Keys[k].game);
         }
         if (Rl.IsGamepadAvailable(0))
         {
