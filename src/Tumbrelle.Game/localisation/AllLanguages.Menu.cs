@@ -58,7 +58,7 @@ public static partial class AllLanguages
         "Sim",
         "تشغيل",
         "オン",
-        "켜기",
+        "켜짐",
         "开",
         "Bật",
     ];
@@ -73,7 +73,7 @@ public static partial class AllLanguages
         "Não",
         "إيقاف",
         "オフ",
-        "끄기",
+        "꺼짐",
         "关",
         "Tắt",
     ];
@@ -502,7 +502,7 @@ public static partial class AllLanguages
     [
         "FIND OPPONENTS",
         "НАЙТИ СОПЕРНИКОВ",
-        "TROUVER DES ADVERSAIRES",
+        "TROUVER DES RIVAUX",
         "GEGNER SUCHEN",
         "BUSCAR RIVALES",
         "ENCONTRAR RIVAIS",
