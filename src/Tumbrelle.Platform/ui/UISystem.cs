@@ -91,7 +91,8 @@ public sealed class UISystem
     public IReadOnlyList<Canvas> CollectCanvases()
     {
         canvases.Clear();
-        foreach (var root in world.Roots) CollectCanvasesUnder(root);
+        var roots = world.Roots;
+        for (int i = 0; i < roots.Count; i++) CollectCanvasesUnder(roots[i]);
         canvases.Sort(static (a, b) => a.sortingOrder.CompareTo(b.sortingOrder));
         return canvases;
     }
@@ -105,6 +106,7 @@ public sealed class UISystem
             canvases.Add(canvas);
             return;
         }
-        foreach (var child in go.transform.Children) CollectCanvasesUnder(child.gameObject);
+        var children = go.transform.Children;
+        for (int i = 0; i < children.Count; i++) CollectCanvasesUnder(children[i].gameObject);
     }
 }
