@@ -16,6 +16,10 @@ public static class MainGameScene
         world.Render.fog = true;
         world.Render.skyColor = ColorF.FromBytes(140, 196, 240);
         world.Render.fogColor = ColorF.FromBytes(186, 218, 244);
+        // Far enough that an obstacle reads clearly 4 s ahead at the capped speed, and the far
+        // end of the track window melts into the sky instead of popping in.
+        world.Render.fogStartDistance = 70f;
+        world.Render.fogEndDistance = 210f;
 
         var cameraObject = world.CreateObject("GameCamera");
         cameraObject.transform.position = new Vector3(0f, 7.5f, -16f);
@@ -29,28 +33,37 @@ public static class MainGameScene
         sun.AddComponent<Light>();
 
         world.CreateObject("CheckActiveMain").AddComponent<CheckActiveMain>();
-        LayMenuBackdrop();
+        var terrain = AddTerrainController(cameraObject, content);
 
-        BuildMainPage(world);
+        var page = BuildMainPage(world);
+        // The page rebuilds the track on every menu reset, right after the game state's reset.
+        page.menuResetHooks.Add(terrain.ResetTerrain);
     }
 
-    /// <summary>Shows the first modules of the first track scene behind the menu.</summary>
-    private static void LayMenuBackdrop()
+    /// <summary>The track streamer, with the authored scene values and the scenes it may use.</summary>
+    private static TerrainController AddTerrainController(GameObject host, GameContent content)
     {
-        var pool = Modules.poolTerrains?.GetComponent<CreatePoolTerrains>();
-        if (pool == null || pool.listUseTerrain.Count == 0) return;
-        float z = -10f;
-        foreach (var module in pool.listUseTerrain[0].listTerrain)
+        var terrain = host.AddComponent<TerrainController>();
+        var tuning = content.track.tuning;
+        terrain.maxShowTerrainFront = tuning.maxShowTerrainFront;
+        terrain.maxShowTerrainBack = tuning.maxShowTerrainBack;
+        terrain.numEditSpeed = tuning.numEditSpeed;
+        terrain.pointBySpeed = tuning.pointBySpeed;
+        terrain.timeChangeSpeed = tuning.timeChangeSpeed;
+        terrain.stepSpeedMove = tuning.stepSpeedMove;
+        terrain.destanShowMore = tuning.destanShowMore;
+        terrain.distanEffect = tuning.distanEffect;
+        terrain.speedEffect = tuning.speedEffect;
+        var scenes = content.track.scenes;
+        for (int i = 0; i < scenes.Count; i++)
         {
-            if (!GameObject.IsAlive(module)) continue;
-            float length = module!.GetComponent<TerrainInformation>()?.lengthTerrain ?? 30f;
-            module.transform.localPosition = new Vector3(0f, 0f, z + length / 2f);
-            module.SetActive(true);
-            z += length;
+            if (scenes[i].bonus) terrain.listIndexScenesBonus.Add(i);
+            else terrain.listIndexScenesNormal.Add(i);
         }
+        return terrain;
     }
 
-    private static void BuildMainPage(World world)
+    private static PageMainGame BuildMainPage(World world)
     {
         var container = UiFactory.Canvas(world, "ContainMainGame");
         var pageObject = world.CreateObject("MainCamera", container.transform);
@@ -79,10 +92,25 @@ public static class MainGameScene
         Modules.textXPointPlay = UiFactory.Label(multiplier.gameObject, "TextXPointPlay", "x1", 30f, ColorF.FromBytes(120, 255, 160));
         var pause = UiFactory.Button(play, "ButtonPause", "II", UiFactory.PanelColor, () => { }, 30f).At(0f, 1f, 12f, -12f, 56f, 56f);
         page.buttonPause = pause.gameObject;
+        BuildTargetPanel(play);
         play.SetActive(false);
 
         page.menuInterface = menu;
         page.playInterface = play;
+        return page;
+    }
+
+    /// <summary>The score to beat next: an avatar and the distance still to go.</summary>
+    private static void BuildTargetPanel(GameObject play)
+    {
+        var panel = UiFactory.Panel(play, "PanelHighScoreNow", UiFactory.PanelColor).At(0f, 1f, 80f, -12f, 170f, 56f);
+        var avatar = UiFactory.Panel(panel.gameObject, "Avatar", ColorF.White, UiFactory.Round).At(0f, 0.5f, 6f, 0f, 44f, 44f);
+        UiFactory.Rect(avatar.gameObject).pivot = new Vector2(0f, 0.5f);
+        var text = UiFactory.Label(panel.gameObject, "TextHighScore", "0", 28f, UiFactory.Gold, TextAnchor.MiddleRight);
+        UiFactory.Rect(text.gameObject).Stretch(8f);
+        Modules.panelHighScoreNow = panel.gameObject;
+        Modules.textHighScore = text;
+        panel.gameObject.SetActive(false);
     }
 
     private static Text TotalLabel(GameObject parent, string name, float anchorX, ColorF color)

@@ -1,11 +1,18 @@
+using System.Numerics;
 using Tumbrelle.Game.Track;
 using Tumbrelle.Platform;
 
 namespace Tumbrelle.Game.Content.Track;
 
-/// <summary>Turns module designs into templates whose root carries the module's information.</summary>
+/// <summary>
+/// Turns checked module designs into templates. A module's root carries its information; under
+/// it sit the ground, the two-sided scenery, its own scenery, and the holders of its content.
+/// </summary>
 public static class ModuleFactory
 {
+    /// <summary>Distance between lane centres.</summary>
+    public const float LaneWidth = 5f;
+
     public static TerrainTemplate CreateTemplate(ModuleDesign design)
     {
         var template = new Template("Module" + design.code, (world, parent) => Build(world, parent, design));
@@ -14,25 +21,167 @@ public static class ModuleFactory
 
     private static GameObject Build(World world, Transform? parent, ModuleDesign design)
     {
+        float length = design.length;
         var root = world.CreateObject("Module" + design.code, parent);
         var info = root.AddComponent<TerrainInformation>();
         info.codeTerrain = design.code;
-        info.lengthTerrain = design.length;
+        info.lengthTerrain = length;
         info.supportMenu = design.supportMenu;
         info.percentRan = design.percentRan;
         info.listTerrainRan = new List<string>(design.alternatives);
-        var scenery = world.CreateObject("Scenery", root.transform);
-        foreach (var part in design.parts)
+
+        var ground = world.CreateObject("Ground", root.transform);
+        var twoSide = world.CreateObject("TwoSide", root.transform);
+        if (design.groundStyle != null)
         {
-            var go = world.CreateObject(part.name, scenery.transform);
-            go.transform.localPosition = part.position;
-            go.transform.localScale = part.size;
-            go.transform.localEulerAngles = part.rotation;
-            var mesh = go.AddComponent<MeshRenderer>();
-            mesh.shape = part.shape;
-            mesh.color = part.color;
-            mesh.emissive = part.emissive;
+            AddParts(world, ground, design.groundStyle.parts, length);
+            AddParts(world, twoSide, design.groundStyle.twoSide, length);
+            AddColliders(world, ground, ground, design.groundStyle.colliders, length);
+        }
+        AddParts(world, twoSide, design.twoSide, length);
+        if (twoSide.transform.childCount > 0) info.objectTwoSide = twoSide;
+        AddParts(world, world.CreateObject("Scenery", root.transform), design.parts, length);
+
+        var displays = world.CreateObject("Displays", root.transform);
+        var insteads = world.CreateObject("Insteads", root.transform);
+        var coinDisplays = world.CreateObject("CoinDisplays", root.transform);
+        info.coinInsteads = world.CreateObject("CoinInsteads", root.transform);
+        info.containDisplays = displays;
+        info.containInsteads = insteads;
+        info.coinDisplays = coinDisplays;
+
+        foreach (var placement in design.displays)
+        {
+            var obj = Place(world, displays, placement, length);
+            if (placement.other != null && obj.GetComponent<BarrierController>() is { } barrier)
+            {
+                barrier.objectOther = Place(world, insteads, placement.other, length);
+            }
+        }
+        foreach (var placement in design.insteads) Place(world, insteads, placement, length);
+        for (int i = 0; i < design.coins.Count; i++)
+        {
+            var group = world.CreateObject("Coins" + i, coinDisplays.transform);
+            AddSockets(world, group, design.coins[i]);
         }
         return root;
+    }
+
+    private static GameObject Place(World world, GameObject holder, ContentPlacement placement, float length)
+    {
+        if (placement.kind != null) return BuildObstacle(world, holder, placement, placement.kind, length);
+        if (placement.count <= 1) return Socket(world, holder, placement.socket, Position(placement, 0));
+        var group = world.CreateObject("Group" + placement.socket, holder.transform);
+        AddSockets(world, group, placement);
+        return group;
+    }
+
+    private static Vector3 Position(ContentPlacement p, int index) =>
+        new(p.lane * LaneWidth, p.y, p.z + index * p.spacing);
+
+    private static void AddSockets(World world, GameObject group, ContentPlacement p)
+    {
+        for (int j = 0; j < p.count; j++) Socket(world, group, p.socket, Position(p, j));
+    }
+
+    private static GameObject Socket(World world, GameObject holder, string kind, Vector3 at)
+    {
+        var go = world.CreateObject("Socket" + char.ToUpperInvariant(kind[0]) + kind.Substring(1), holder.transform);
+        go.transform.localPosition = at;
+        go.AddComponent<PickupSocket>().kind = kind;
+        return go;
+    }
+
+    private static GameObject BuildObstacle(World world, GameObject holder, ContentPlacement p, ObstacleKind kind, float length)
+    {
+        var go = world.CreateObject("Obstacle" + char.ToUpperInvariant(kind.kind[0]) + kind.kind.Substring(1), holder.transform);
+        go.transform.localPosition = Position(p, 0);
+        go.layer = LayerMask.NameToLayer("QTZ-Barrier");
+        AddParts(world, go, kind.parts, length);
+        if (kind.crumbles)
+        {
+            // Road, not an obstacle: it is always there and sinks under the runner.
+            var colliders = AddColliders(world, go, go, kind.colliders, length);
+            foreach (var c in colliders) c.gameObject.AddComponent<BonusRoadDown>().parentTran = go;
+            return go;
+        }
+        var barrier = go.AddComponent<BarrierController>();
+        barrier.lengthBarrier = kind.lengthBarrier;
+        barrier.percentShow = p.percentShow;
+        barrier.speedMove = kind.speedMove;
+        barrier.farMoreHide = kind.farMoreHide;
+        barrier.percentPlay = kind.percentPlay;
+        barrier.distancePlay = kind.distancePlay;
+        if (kind.horn) barrier.audioHorn = TrackSounds.Horn;
+        if (kind.lights.Count > 0)
+        {
+            var lights = world.CreateObject("Lights", go.transform);
+            AddParts(world, lights, kind.lights, length);
+            lights.SetActive(false);
+            barrier.listLights = lights;
+        }
+        AddColliders(world, go, go, kind.colliders, length);
+        return go;
+    }
+
+    private static List<BoxCollider> AddColliders(World world, GameObject holder, GameObject parentBarrier, List<ColliderDesign> designs, float length)
+    {
+        var made = new List<BoxCollider>();
+        for (int i = 0; i < designs.Count; i++)
+        {
+            var d = designs[i];
+            var go = world.CreateObject("Collider" + i, holder.transform);
+            go.transform.localPosition = d.center;
+            go.transform.localEulerAngles = d.rotation;
+            var box = go.AddComponent<BoxCollider>();
+            box.size = d.stretch ? new Vector3(d.size.X, d.size.Y, d.size.Z * length) : d.size;
+            made.Add(box);
+            if (d.ground)
+            {
+                go.layer = LayerMask.NameToLayer("QTZ-Terrain");
+                continue;
+            }
+            go.layer = LayerMask.NameToLayer(d.neverDestroy ? "QTZ-Terrain" : "QTZ-Barrier");
+            var barrier = go.AddComponent<BarrierInformation>();
+            barrier.typeBarrier = d.typeBarrier;
+            barrier.typeFalling = d.typeFalling;
+            barrier.supportSkis = d.supportSkis;
+            barrier.isWallLeft = d.isWallLeft;
+            barrier.isWallRight = d.isWallRight;
+            barrier.neverDestroy = d.neverDestroy;
+            barrier.parentBarrier = parentBarrier;
+        }
+        return made;
+    }
+
+    private static void AddParts(World world, GameObject holder, List<ModulePart> parts, float length)
+    {
+        foreach (var part in parts)
+        {
+            var size = part.stretch ? new Vector3(part.size.X, part.size.Y, part.size.Z * length) : part.size;
+            if (part.repeat <= 0f)
+            {
+                AddPart(world, holder, part, part.position, size);
+                continue;
+            }
+            int copies = Math.Max(1, (int)MathF.Floor(length / part.repeat + 1e-4f));
+            float first = -length / 2f + part.repeat / 2f;
+            for (int j = 0; j < copies; j++)
+            {
+                AddPart(world, holder, part, part.position + new Vector3(0f, 0f, first + j * part.repeat), size);
+            }
+        }
+    }
+
+    private static void AddPart(World world, GameObject holder, ModulePart part, Vector3 at, Vector3 size)
+    {
+        var go = world.CreateObject(part.name, holder.transform);
+        go.transform.localPosition = at;
+        go.transform.localScale = size;
+        go.transform.localEulerAngles = part.rotation;
+        var mesh = go.AddComponent<MeshRenderer>();
+        mesh.shape = part.shape;
+        mesh.color = part.color;
+        mesh.emissive = part.emissive;
     }
 }
