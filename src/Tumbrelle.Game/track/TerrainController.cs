@@ -52,6 +52,8 @@ public sealed class TerrainController : Component
     private bool configured;
     private long shownScore = -1;
     private long shownTarget = long.MinValue;
+    private long shownScoreKey = long.MinValue;
+    private int scoreRefresh;
     private static readonly string[] SmallNumbers = BuildSmallNumbers();
 
     public override void Start() => EnsureConfigured();
@@ -206,6 +208,7 @@ public sealed class TerrainController : Component
         ClearWindow();
         for (int i = 0; i < maxShowTerrainFront; i++) AddNewTerrain(i > 0);
         shownScore = -1;
+        shownScoreKey = long.MinValue;
         shownTarget = long.MinValue;
         Invoke(nameof(UpdateSpeedMap), timeChangeSpeed);
     }
@@ -318,7 +321,15 @@ public sealed class TerrainController : Component
         if (rounded != shownScore && Modules.textScorePlay != null)
         {
             shownScore = rounded;
-            Modules.textScorePlay.text = Abbreviate(rounded);
+            // Large scores read the same for a hundred points or more: build the text only when
+            // the shown digits may have changed (and for a couple of points after, for rounding).
+            long key = DisplayKey(rounded);
+            if (key != shownScoreKey || scoreRefresh > 0)
+            {
+                scoreRefresh = key != shownScoreKey ? 2 : scoreRefresh - 1;
+                shownScoreKey = key;
+                Modules.textScorePlay.text = Abbreviate(rounded);
+            }
         }
         UpdateTargetPanel();
     }
@@ -397,7 +408,8 @@ public sealed class TerrainController : Component
 
     private void ShowTarget(long value)
     {
-        if (value == shownTarget || Modules.textHighScore == null) return;
+        if (Modules.textHighScore == null || (value != shownTarget && DisplayKey(value) == DisplayKey(shownTarget) && value >= SmallNumbers.Length && shownTarget >= SmallNumbers.Length)) return;
+        if (value == shownTarget) return;
         shownTarget = value;
         Modules.textHighScore.text = Abbreviate(value);
     }
@@ -413,6 +425,17 @@ public sealed class TerrainController : Component
     /// <summary>The abbreviated format, with the small values prepared once so counting builds no text.</summary>
     private static string Abbreviate(long value) =>
         value >= 0 && value < SmallNumbers.Length ? SmallNumbers[value] : Modules.GetAbreviation(value);
+
+    /// <summary>What the abbreviated text depends on: the exponent and the first four digits.</summary>
+    private static long DisplayKey(long value)
+    {
+        if (value < SmallNumbers.Length) return value;
+        int digits = Modules.GetNumberOfDigits(value);
+        int power = digits % 3 == 0 ? digits - 3 : digits - digits % 3;
+        long scale = 1;
+        for (int i = 0; i < power - 1; i++) scale *= 10;
+        return power * 10_000_000_000L + value / scale;
+    }
 
     private static string[] BuildSmallNumbers()
     {
