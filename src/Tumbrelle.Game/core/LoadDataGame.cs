@@ -1,3 +1,4 @@
+using Tumbrelle.Game.Persistence;
 using Tumbrelle.Platform;
 
 namespace Tumbrelle.Game.Core;
@@ -12,6 +13,9 @@ public sealed class LoadDataGame : Component
         world.sleepTimeout = -1;
         world.sleepTimeout = -2;
         world.Clock.timeScale = 1f;
+        // The save file first: it alone holds the totals; the keys then add settings, track and dates.
+        SaveLoadData.Cargar();
+        Modules.LoadDataSave();
         Modules.listResources = listResources;
     }
 }
