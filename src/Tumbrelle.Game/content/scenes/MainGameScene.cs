@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tumbrelle.Game.Content.Characters;
 using Tumbrelle.Game.Content.Ui;
 using Tumbrelle.Game.Core;
 using Tumbrelle.Game.Track;
@@ -38,6 +39,8 @@ public static class MainGameScene
         var page = BuildMainPage(world);
         // The page rebuilds the track on every menu reset, right after the game state's reset.
         page.menuResetHooks.Add(terrain.ResetTerrain);
+        // The runner is built after the track so that it stands on the rebuilt ground.
+        RunnerScene.Add(world, page);
     }
 
     /// <summary>The track streamer, with the authored scene values and the scenes it may use.</summary>
