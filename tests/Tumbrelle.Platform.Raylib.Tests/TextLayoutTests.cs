@@ -103,8 +103,8 @@ public class TextLayoutTests
     [Fact]
     public void Right_to_left_lines_start_at_the_right()
     {
-        var layout = Lay("abc", 100f, align: TextAnchor.UpperRight, rtl: true);
-        // The first character sits at the right edge, the last at the left of the line.
+        var layout = Lay("אבג", 100f, align: TextAnchor.UpperRight, rtl: true);
+        // The first letter sits at the right edge, the last at the left of the line.
         Assert.Equal(95f, layout.Glyphs[0].x, 3);
         Assert.Equal(85f, layout.Glyphs[2].x, 3);
     }

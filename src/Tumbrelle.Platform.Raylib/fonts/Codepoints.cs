@@ -47,4 +47,43 @@ public static class Codepoints
         '.' or ',' or '!' or '?' or ')' or ':' or ';' => true,
         _ => false,
     };
+
+    /// <summary>Letters of right-to-left scripts (Hebrew, Arabic and their presentation forms); digits are not.</summary>
+    public static bool IsRightToLeft(int cp)
+    {
+        if ((cp >= 0x0660 && cp <= 0x0669) || (cp >= 0x06F0 && cp <= 0x06F9)) return false;
+        return (cp >= 0x0590 && cp <= 0x08FF) || (cp >= 0xFB1D && cp <= 0xFDFF) || (cp >= 0xFE70 && cp <= 0xFEFE);
+    }
+
+    /// <summary>Letters and digits that run left to right; numbers stay left to right inside Arabic too.</summary>
+    public static bool IsLeftToRight(int cp)
+    {
+        if (IsRightToLeft(cp) || !Rune.IsValid(cp)) return false;
+        return Rune.IsLetterOrDigit(new Rune(cp));
+    }
+
+    /// <summary>True when the first letter of the runs belongs to a right-to-left script; digits do not count.</summary>
+    public static bool StartsRightToLeft(IReadOnlyList<TextRun> runs)
+    {
+        for (int r = 0; r < runs.Count; r++)
+        {
+            var s = runs[r].text;
+            int i = 0;
+            while (i < s.Length)
+            {
+                int cp = Next(s, ref i);
+                if (IsRightToLeft(cp)) return true;
+                if (IsLeftToRight(cp) && Rune.IsLetter(new Rune(cp))) return false;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The bracket drawn in its place inside right-to-left text.</summary>
+    public static int Mirror(int cp) => cp switch
+    {
+        '(' => ')', ')' => '(', '[' => ']', ']' => '[', '{' => '}', '}' => '{', '<' => '>', '>' => '<',
+        '«' => '»', '»' => '«',
+        _ => cp,
+    };
 }

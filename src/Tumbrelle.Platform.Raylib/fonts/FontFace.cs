@@ -34,6 +34,24 @@ internal sealed unsafe class FontFace : IDisposable
     public int BakeCount { get; private set; }
     public bool IsBuiltIn => Path == null || !loaded;
 
+    private ArabicShaper? shaper;
+    private bool shaperOpened;
+
+    /// <summary>Joins Arabic letters with this file's own forms; opened the first time Arabic is drawn.</summary>
+    public ArabicShaper? Shaper
+    {
+        get
+        {
+            if (!shaperOpened && Path != null)
+            {
+                shaperOpened = true;
+                shaper = ArabicShaper.Open(Path);
+                if (shaper == null) log.Warning("fonts: cannot shape Arabic with " + Path + "; letters are drawn unjoined");
+            }
+            return shaper;
+        }
+    }
+
     public bool Covers(int codepoint)
     {
         if (cmap != null) return cmap.Contains(codepoint);
@@ -95,6 +113,8 @@ internal sealed unsafe class FontFace : IDisposable
 
     public void Dispose()
     {
+        shaper?.Dispose();
+        shaper = null;
         if (loaded) Rl.UnloadFont(Font);
         loaded = false;
     }

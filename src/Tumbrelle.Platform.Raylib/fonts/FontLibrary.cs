@@ -8,7 +8,6 @@ internal sealed class FontLibrary : IDisposable
 {
     private readonly Dictionary<string, FontFace> faces = new();
     private readonly Dictionary<(string key, bool bold), FontSet> sets = new();
-    private readonly Dictionary<string, string?> found = new();
     private readonly GameLog log;
     private FontFace? builtIn;
     private bool builtInLogged;
@@ -30,9 +29,7 @@ internal sealed class FontLibrary : IDisposable
     {
         if (sets.TryGetValue((key, bold), out var set)) return set;
         var list = new List<FontFace>();
-        AddFace(list, Find(FontLocator.PatternFor(key, bold)));
-        AddFace(list, Find("DejaVu Sans" + (bold ? ":bold" : "")));
-        AddFace(list, Find(FontLocator.PatternFor("cjk", false)) ?? Find("sans:lang=ja"));
+        foreach (var path in FontFiles.Chain(key, bold)) AddFace(list, path);
         if (list.Count == 0)
         {
             if (!builtInLogged) log.Warning("fonts: no system font found through fc-match; drawing with raylib's built-in font");
@@ -49,17 +46,8 @@ internal sealed class FontLibrary : IDisposable
         return set;
     }
 
-    private string? Find(string pattern)
+    private void AddFace(List<FontFace> list, string path)
     {
-        if (found.TryGetValue(pattern, out var path)) return path;
-        path = FontLocator.Find(pattern);
-        found[pattern] = path;
-        return path;
-    }
-
-    private void AddFace(List<FontFace> list, string? path)
-    {
-        if (path == null) return;
         if (!faces.TryGetValue(path, out var face))
         {
             face = new FontFace(path, log);

@@ -3,8 +3,9 @@ using System.Diagnostics;
 namespace Tumbrelle.Platform.Raylib;
 
 /// <summary>
-/// Finds font files through fontconfig. Raylib reads single .ttf/.otf files only, so from
-/// fontconfig's ranked list the first such file wins over a better-ranked .ttc collection.
+/// Finds font files through fontconfig. Raylib reads single .ttf/.otf files only, so a
+/// collection fontconfig ranks first is used through a copy of its face (the CJK fonts come
+/// only as collections); when that copy cannot be made, the next single file wins.
 /// </summary>
 public static class FontLocator
 {
@@ -39,8 +40,48 @@ public static class FontLocator
         return null;
     }
 
+    /// <summary>
+    /// The candidates of <c>fc-match -s -f '%{file}|%{index}\n'</c> output that raylib can read,
+    /// directly or as an extracted face, in fontconfig's order.
+    /// </summary>
+    public static List<(string path, int index)> Candidates(string fcMatchOutput)
+    {
+        var list = new List<(string, int)>();
+        foreach (var raw in fcMatchOutput.Split('\n'))
+        {
+            var line = raw.Trim();
+            if (line.Length == 0) continue;
+            int index = 0;
+            int bar = line.LastIndexOf('|');
+            if (bar >= 0)
+            {
+                if (!int.TryParse(line.AsSpan(bar + 1), System.Globalization.NumberStyles.Integer,
+                        System.Globalization.CultureInfo.InvariantCulture, out index)) index = 0;
+                line = line[..bar].Trim();
+            }
+            var ext = Path.GetExtension(line);
+            bool single = ext.Equals(".ttf", StringComparison.OrdinalIgnoreCase) || ext.Equals(".otf", StringComparison.OrdinalIgnoreCase);
+            if (single || FontCollection.IsCollection(line)) list.Add((line, index));
+        }
+        return list;
+    }
+
     /// <summary>Runs fc-match for the pattern; null when fontconfig is missing or offers nothing usable.</summary>
     public static string? Find(string pattern)
+    {
+        var output = RunFcMatch(pattern);
+        if (output == null) return null;
+        foreach (var (path, index) in Candidates(output))
+        {
+            if (!File.Exists(path)) continue;
+            if (!FontCollection.IsCollection(path)) return path;
+            var face = FontCollection.Extract(path, index);
+            if (face != null) return face;
+        }
+        return null;
+    }
+
+    private static string? RunFcMatch(string pattern)
     {
         try
         {
@@ -52,14 +93,13 @@ public static class FontLocator
             };
             psi.ArgumentList.Add("-s");
             psi.ArgumentList.Add("-f");
-            psi.ArgumentList.Add("%{file}\n");
+            psi.ArgumentList.Add("%{file}|%{index}\n");
             psi.ArgumentList.Add(pattern);
             using var p = Process.Start(psi);
             if (p == null) return null;
             var output = p.StandardOutput.ReadToEnd();
             p.WaitForExit(5000);
-            var file = FirstUsableFile(output);
-            return file != null && File.Exists(file) ? file : null;
+            return output;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {

@@ -59,4 +59,16 @@ internal sealed class FontSet : ITextMeasure
         face = FaceFor(codepoint);
         return Faces[face].Advance(codepoint);
     }
+
+    /// <summary>The shaper of the face that draws the text's first Arabic letter; null without one.</summary>
+    public ArabicShaper? ShaperFor(string text)
+    {
+        int i = 0;
+        while (i < text.Length)
+        {
+            int cp = Codepoints.Next(text, ref i);
+            if (ArabicShaper.IsJoining(cp) && cp != 0x200C && cp != 0x200D) return Faces[FaceFor(cp)].Shaper;
+        }
+        return null;
+    }
 }

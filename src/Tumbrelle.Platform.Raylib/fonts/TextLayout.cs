@@ -219,20 +219,79 @@ public sealed class TextLayout
             };
             float y = BlockTop + l * lineHeight;
             int first = Glyphs.Count;
-            float x = 0f;
-            for (int i = start; i < end; i++)
-            {
-                var s = source[i];
-                float adv = s.advance * size;
-                if (!Codepoints.IsSpace(s.codepoint))
-                {
-                    // Right-to-left lines run from the right edge of the line towards the left.
-                    float gx = req.rightToLeft ? offset + width - x - adv : offset + x;
-                    Glyphs.Add(new LaidGlyph { codepoint = s.codepoint, face = s.face, x = gx, y = y, advance = adv, color = s.color });
-                }
-                x += adv;
-            }
+            PlaceLine(start, end, width, offset, y, size, req.rightToLeft);
             Lines.Add(new LaidLine { firstGlyph = first, glyphCount = Glyphs.Count - first, width = width });
         }
     }
+
+    /// <summary>
+    /// Places one line. Stretches of the other direction keep their own order inside the line's
+    /// direction (a number or a Latin name inside Arabic reads left to right); spaces and
+    /// punctuation between two stretches of one direction join them, otherwise they follow the line.
+    /// </summary>
+    private void PlaceLine(int start, int end, float width, float offset, float y, float size, bool lineRtl)
+    {
+        int last = end;
+        while (last > start && Codepoints.IsSpace(source[last - 1].codepoint)) last--;
+        ResolveDirections(start, last, lineRtl);
+        float pos = lineRtl ? offset + width : offset;
+        int i = start;
+        while (i < last)
+        {
+            bool rtl = rightToLeft[i - start];
+            int j = i;
+            float stretch = 0f;
+            while (j < last && rightToLeft[j - start] == rtl)
+            {
+                stretch += source[j].advance * size;
+                j++;
+            }
+            float left = lineRtl ? pos - stretch : pos;
+            float x = 0f;
+            for (int k = i; k < j; k++)
+            {
+                var s = source[k];
+                float adv = s.advance * size;
+                if (!Codepoints.IsSpace(s.codepoint))
+                {
+                    float gx = rtl ? left + stretch - x - adv : left + x;
+                    int cp = rtl ? Codepoints.Mirror(s.codepoint) : s.codepoint;
+                    Glyphs.Add(new LaidGlyph { codepoint = cp, face = s.face, x = gx, y = y, advance = adv, color = s.color });
+                }
+                x += adv;
+            }
+            pos = lineRtl ? pos - stretch : pos + stretch;
+            i = j;
+        }
+    }
+
+    private readonly List<bool> rightToLeft = new();
+
+    private void ResolveDirections(int start, int end, bool lineRtl)
+    {
+        rightToLeft.Clear();
+        for (int i = start; i < end; i++) rightToLeft.Add(lineRtl);
+        int before = lineRtl ? 1 : 0;
+        int k = start;
+        while (k < end)
+        {
+            int strong = Strong(source[k].codepoint);
+            if (strong >= 0)
+            {
+                rightToLeft[k - start] = strong == 1;
+                before = strong;
+                k++;
+                continue;
+            }
+            int n = k;
+            while (n < end && Strong(source[n].codepoint) < 0) n++;
+            int after = n < end ? Strong(source[n].codepoint) : (lineRtl ? 1 : 0);
+            bool dir = before == after ? after == 1 : lineRtl;
+            for (int m = k; m < n; m++) rightToLeft[m - start] = dir;
+            k = n;
+        }
+    }
+
+    /// <summary>1 for a right-to-left letter, 0 for a left-to-right letter or digit, -1 for the rest.</summary>
+    private static int Strong(int cp) => Codepoints.IsRightToLeft(cp) ? 1 : Codepoints.IsLeftToRight(cp) ? 0 : -1;
 }

@@ -14,6 +14,9 @@ internal sealed unsafe class TextDrawer
     {
         public readonly TextLayout layout = new();
         public readonly List<int> glyphIndex = new();
+        public readonly List<TextRun> shaped = new();
+        /// <summary>Highest and lowest edge of the glyph quads, in layout units.</summary>
+        public float quadTop, quadBottom;
         public string? text;
         public ColorF color;
         public float fontSize, minFontSize, width, height;
@@ -40,8 +43,8 @@ internal sealed unsafe class TextDrawer
         var (left, top, _, _) = ScreenCoordinates.CanvasToWindow(canvasRect, scale, screenHeight);
         float sizePx = layout.FontSize * scale;
         float centring = (layout.LineHeight - layout.FontSize) * 0.5f * scale;
-        float blockTop = top + layout.BlockTop * scale + centring;
-        float blockHeight = Math.Max(layout.BlockHeight * scale - 2f * centring, 1f);
+        float blockTop = top + centring + c.quadTop * scale;
+        float blockBottom = top + centring + c.quadBottom * scale;
         var gradient = text.gradientTop;
 
         if (text.outlineColor.a > 0f)
@@ -52,14 +55,14 @@ internal sealed unsafe class TextDrawer
             {
                 float a = k * MathF.PI / 4f;
                 float ox = MathF.Round(MathF.Cos(a) * w), oy = MathF.Round(MathF.Sin(a) * w);
-                DrawGlyphs(c, set, left + ox, top + centring + oy, scale, sizePx, oc, null, blockTop, blockHeight, true);
+                DrawGlyphs(c, set, left + ox, top + centring + oy, scale, sizePx, oc, null, blockTop, blockBottom, true);
             }
         }
-        DrawGlyphs(c, set, left, top + centring, scale, sizePx, default, gradient, blockTop, blockHeight, false);
+        DrawGlyphs(c, set, left, top + centring, scale, sizePx, default, gradient, blockTop, blockBottom, false);
     }
 
     private static void DrawGlyphs(Cached c, FontSet set, float left, float top, float scale, float sizePx, ColorF solid,
-        ColorF? gradient, float blockTop, float blockHeight, bool useSolid)
+        ColorF? gradient, float blockTop, float blockBottom, bool useSolid)
     {
         var glyphs = c.layout.Glyphs;
         for (int i = 0; i < glyphs.Count; i++)
@@ -80,9 +83,8 @@ internal sealed unsafe class TextDrawer
             if (useSolid) topColor = bottomColor = solid;
             else if (gradient is { } gt)
             {
-                // The glyph's colour at the bottom of the text, the gradient colour at its top.
-                topColor = ColorF.Lerp(gt, g.color, (y - blockTop) / blockHeight);
-                bottomColor = ColorF.Lerp(gt, g.color, (y + h - blockTop) / blockHeight);
+                topColor = TextGradient.Color(g.color, gt, y, blockTop, blockBottom);
+                bottomColor = TextGradient.Color(g.color, gt, y + h, blockTop, blockBottom);
             }
             else topColor = bottomColor = g.color;
             Quad(font.Texture, rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad, x, y, w, h,
@@ -122,7 +124,14 @@ internal sealed unsafe class TextDrawer
             c.set == set && c.generation == set.Generation;
         if (same) return c;
 
-        var runs = text.Runs;
+        IReadOnlyList<TextRun> runs = text.Runs;
+        bool rightToLeft = text.rightToLeft;
+        if (Shape(runs, set, c.shaped))
+        {
+            runs = c.shaped;
+            // Arabic is laid out right to left even where the game did not say so.
+            rightToLeft |= Codepoints.StartsRightToLeft(runs);
+        }
         set.Prepare(runs);
         var request = new TextLayoutRequest
         {
@@ -132,7 +141,7 @@ internal sealed unsafe class TextDrawer
             height = rect.height,
             wrap = text.wrap,
             bestFit = text.bestFit,
-            rightToLeft = text.rightToLeft,
+            rightToLeft = rightToLeft,
             alignment = text.alignment,
         };
         c.layout.Build(runs, set, request);
@@ -145,6 +154,7 @@ internal sealed unsafe class TextDrawer
             if (idx < 0) idx = face.GlyphIndex('?');
             c.glyphIndex.Add(idx);
         }
+        MeasureQuads(c, set);
         c.text = text.text;
         c.color = text.color;
         c.fontSize = text.fontSize;
@@ -162,5 +172,52 @@ internal sealed unsafe class TextDrawer
         c.generation = set.Generation;
         LayoutsBuilt++;
         return c;
+    }
+
+    /// <summary>Runs with their Arabic letters joined; false (and nothing written) when there are none.</summary>
+    private static bool Shape(IReadOnlyList<TextRun> runs, FontSet set, List<TextRun> into)
+    {
+        bool any = false;
+        for (int r = 0; r < runs.Count && !any; r++) any = ArabicShaper.NeedsShaping(runs[r].text);
+        if (!any) return false;
+        into.Clear();
+        var sb = new System.Text.StringBuilder();
+        for (int r = 0; r < runs.Count; r++)
+        {
+            var run = runs[r];
+            var shaper = ArabicShaper.NeedsShaping(run.text) ? set.ShaperFor(run.text) : null;
+            if (shaper == null)
+            {
+                into.Add(run);
+                continue;
+            }
+            sb.Clear();
+            shaper.Shape(run.text, sb);
+            into.Add(run with { text = sb.ToString() });
+        }
+        return true;
+    }
+
+    /// <summary>The vertical extent of the glyph quads, which the gradient spreads over.</summary>
+    private static void MeasureQuads(Cached c, FontSet set)
+    {
+        var glyphs = c.layout.Glyphs;
+        float size = c.layout.FontSize;
+        float top = float.MaxValue, bottom = float.MinValue;
+        for (int i = 0; i < glyphs.Count; i++)
+        {
+            int index = c.glyphIndex[i];
+            if (index < 0) continue;
+            var g = glyphs[i];
+            var font = set.Faces[g.face].Font;
+            float k = size / font.BaseSize;
+            float pad = font.GlyphPadding;
+            float y = g.y + (font.Glyphs[index].OffsetY - pad) * k;
+            top = Math.Min(top, y);
+            bottom = Math.Max(bottom, y + (font.Recs[index].Height + 2 * pad) * k);
+        }
+        if (top > bottom) top = bottom = 0f;
+        c.quadTop = top;
+        c.quadBottom = bottom;
     }
 }
