@@ -1,3 +1,4 @@
+using Tumbrelle.Game.Localisation;
 using Tumbrelle.Game.Missions;
 using Tumbrelle.Platform;
 
@@ -7,8 +8,8 @@ namespace Tumbrelle.Game.Core;
 public sealed class ListResourcesGame : Component
 {
     public List<Sprite> listIconLang = new();
-    public List<string> listFontLangA = new();
-    public List<string> listFontLangB = new();
+    public List<string> listFontLangA = FontKeys.SetA();
+    public List<string> listFontLangB = FontKeys.SetB();
     public List<Sprite> listIconItem = new();
     public List<Sprite> listIconBonus = new();
     public List<ListMissionsClass> listMissions = new();
@@ -24,6 +25,8 @@ public sealed class ListResourcesGame : Component
     /// <summary>Runs before any page's Start so that pages find the resources in place.</summary>
     public override void Awake()
     {
+        AllLanguages.listFontLangA = listFontLangA;
+        AllLanguages.listFontLangB = listFontLangB;
         Modules.listIconItem = listIconItem;
         Modules.listIconBonus = listIconBonus;
         Modules.listMissions = listMissions;
