@@ -28,17 +28,19 @@ public sealed class TrackMover : Component
 public sealed class RunnerFixture
 {
     public readonly GameWorld game;
-    public readonly HeroController hero;
+    public readonly HeroController hero = null!;
     public readonly TouchInput touch;
 
     public World world => game.world;
 
-    public RunnerFixture(bool floor = true, float heroHeight = 0f)
+    public RunnerFixture(bool floor = true, float heroHeight = 0f, Action<RunnerFixture>? scenery = null)
     {
         game = new GameWorld();
         Modules.gameGuide = "NO";
         world.Physics.gravity = RunnerScene.Gravity;
         if (floor) Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(15f, 1f, 600f), "QTZ-Terrain");
+        // What the runner stands on must be there before it is.
+        scenery?.Invoke(this);
         var go = Character001.Build(world);
         go.transform.position = new Vector3(0f, heroHeight, 0f);
         Modules.mainCharacter = go;
