@@ -37,6 +37,8 @@ public sealed class RunnerFixture
     {
         game = new GameWorld();
         Modules.gameGuide = "NO";
+        // A page of an earlier test may still be registered as the way back to the menu.
+        Modules.pageMissingFallback = null;
         world.Physics.gravity = RunnerScene.Gravity;
         if (floor) Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(15f, 1f, 600f), "QTZ-Terrain");
         // What the runner stands on must be there before it is.
