@@ -86,4 +86,18 @@ public class BidiLayoutTests
         RichText.Parse(text, ColorF.White, runs);
         Assert.Equal(expected, Codepoints.StartsRightToLeft(runs));
     }
+
+    [Theory]
+    // A vowel sign or shadda takes no room and sits centred on the letter before it, either way round.
+    [InlineData("\uFEE3\u064B\uFEAE", true, 10f)]
+    [InlineData("ab\u0301c", false, 15f)]
+    public void Marks_sit_centred_on_their_letter_and_take_no_room(string text, bool rtl, float width)
+    {
+        var layout = Lay(text, rtl);
+        Assert.Equal(width, layout.Lines[0].width, 3);
+        var mark = layout.Glyphs.Single(g => g.centred);
+        int at = layout.Glyphs.IndexOf(mark);
+        var letter = layout.Glyphs[at - 1];
+        Assert.Equal(letter.x + letter.advance / 2f, mark.x, 3);
+    }
 }

@@ -43,6 +43,9 @@ public class TextLayoutTests
     // Japanese has no spaces: lines break between characters, not before a closing mark.
     [InlineData("こんにちは。", 25f, new[] { "こん", "にち", "は。" })]
     [InlineData("こんにち。", 25f, new[] { "こん", "に", "ち。" })]
+    // Korean is written with spaces: its words (numbers attached) move whole to the next line.
+    [InlineData("더 많은 친구를 초대할수록", 50f, new[] { "더많은", "친구를", "초대할수록" })]
+    [InlineData("친구당 300코인", 60f, new[] { "친구당", "300코인" })]
     [InlineData("one\ntwo", 100f, new[] { "one", "two" })]
     [InlineData("one\n", 100f, new[] { "one", "" })]
     public void Lines_break_at_spaces_CJK_characters_and_line_breaks(string text, float width, string[] expected)

@@ -39,6 +39,9 @@ public static class Codepoints
         (cp >= 0x2E80 && cp <= 0x9FFF) || (cp >= 0xAC00 && cp <= 0xD7AF) || (cp >= 0xF900 && cp <= 0xFAFF) ||
         (cp >= 0xFF00 && cp <= 0xFFEF) || (cp >= 0x20000 && cp <= 0x2FFFF);
 
+    public static bool IsHangul(int cp) =>
+        (cp >= 0x1100 && cp <= 0x11FF) || (cp >= 0x3130 && cp <= 0x318F) || (cp >= 0xAC00 && cp <= 0xD7AF);
+
     /// <summary>Closing marks that must not start a line.</summary>
     public static bool NoBreakBefore(int cp) => cp switch
     {
@@ -78,6 +81,10 @@ public static class Codepoints
         }
         return false;
     }
+
+    /// <summary>Combining marks drawn over or under the letter before them.</summary>
+    public static bool IsMark(int cp) =>
+        cp >= 0x0300 && Rune.IsValid(cp) && Rune.GetUnicodeCategory(new Rune(cp)) == System.Globalization.UnicodeCategory.NonSpacingMark;
 
     /// <summary>The bracket drawn in its place inside right-to-left text.</summary>
     public static int Mirror(int cp) => cp switch

@@ -22,13 +22,18 @@ internal sealed unsafe class FontFace : IDisposable
     {
         Path = path;
         this.log = log;
-        if (path != null) cmap = CmapReader.Load(path);
+        if (path != null)
+        {
+            cmap = CmapReader.Load(path);
+            Metrics = FontMetrics.Load(path);
+        }
         // Printable ASCII up front, so most texts never cause a rebake.
         for (int c = 32; c < 127; c++) wanted.Add(c);
         dirty = true;
     }
 
     public string? Path { get; }
+    public FontMetrics? Metrics { get; }
     public Font Font { get; private set; }
     public int Generation { get; private set; }
     public int BakeCount { get; private set; }

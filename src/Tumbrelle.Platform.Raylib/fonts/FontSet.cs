@@ -8,7 +8,54 @@ internal sealed class FontSet : ITextMeasure
 {
     private readonly Dictionary<int, int> faceFor = new();
 
-    public FontSet(IReadOnlyList<FontFace> faces) => Faces = faces;
+    /// <summary>Line height in ems above which a face is enlarged: Arabic fonts reserve room for stacked marks.</summary>
+    public const float TallLineEms = 1.5f;
+    /// <summary>Where the baseline of an enlarged face goes, as a fraction of the size (that of a Latin sans).</summary>
+    public const float LatinBaseline = 0.785f;
+
+    private readonly float[] scale;
+    private readonly float[] shift;
+
+    public FontSet(IReadOnlyList<FontFace> faces)
+    {
+        Faces = faces;
+        scale = new float[faces.Count];
+        shift = new float[faces.Count];
+        var metrics = new FontMetrics?[faces.Count];
+        for (int i = 0; i < faces.Count; i++) metrics[i] = faces[i].Metrics;
+        Match(metrics, scale, shift);
+    }
+
+    /// <summary>
+    /// Sizes of the faces relative to raylib's sizing, and baseline shifts (fractions of the size),
+    /// so that every face draws the em of the first one on its baseline. A first face with a tall
+    /// line is enlarged to a Latin-like em, or its script would look a size smaller.
+    /// </summary>
+    public static void Match(IReadOnlyList<FontMetrics?> metrics, float[] scale, float[] shift)
+    {
+        for (int i = 0; i < metrics.Count; i++)
+        {
+            scale[i] = 1f;
+            shift[i] = 0f;
+        }
+        if (metrics.Count == 0 || metrics[0] is not { } first) return;
+        float firstScale = Math.Max(1f, first.HeightInEms / TallLineEms);
+        float baseline = firstScale > 1f ? LatinBaseline : first.BaselineFraction;
+        scale[0] = firstScale;
+        shift[0] = baseline - firstScale * first.BaselineFraction;
+        for (int i = 1; i < metrics.Count; i++)
+        {
+            if (metrics[i] is not { } m) continue;
+            scale[i] = m.HeightInEms * firstScale / first.HeightInEms;
+            shift[i] = baseline - scale[i] * m.BaselineFraction;
+        }
+    }
+
+    /// <summary>Draw size of a face relative to the text's size.</summary>
+    public float Scale(int face) => scale[face];
+
+    /// <summary>Downward shift of a face's glyphs, as a fraction of the text's size.</summary>
+    public float Shift(int face) => shift[face];
 
     public IReadOnlyList<FontFace> Faces { get; }
 
@@ -57,7 +104,7 @@ internal sealed class FontSet : ITextMeasure
     public float Advance(int codepoint, out int face)
     {
         face = FaceFor(codepoint);
-        return Faces[face].Advance(codepoint);
+        return Faces[face].Advance(codepoint) * scale[face];
     }
 
     /// <summary>The shaper of the face that draws the text's first Arabic letter; null without one.</summary>

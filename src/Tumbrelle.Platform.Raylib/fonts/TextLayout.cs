@@ -15,6 +15,8 @@ public struct LaidGlyph
     public float y;
     public float advance;
     public ColorF color;
+    /// <summary>A combining mark: <see cref="x"/> is the centre of the letter it sits on.</summary>
+    public bool centred;
 }
 
 public struct LaidLine
@@ -53,6 +55,7 @@ public sealed class TextLayout
         public float advance;
         public ColorF color;
         public bool hardBreak;
+        public bool mark;
     }
 
     private readonly List<Source> source = new();
@@ -106,7 +109,10 @@ public sealed class TextLayout
                 if (cp == '\r') continue;
                 if (!Codepoints.IsDrawable(cp) && !Codepoints.IsSpace(cp)) continue;
                 float adv = measure.Advance(cp, out int face);
-                source.Add(new Source { codepoint = cp, face = face, advance = adv, color = run.color });
+                // Marks (Arabic vowel signs, shadda) take no room of their own.
+                bool mark = Codepoints.IsMark(cp);
+                if (mark) adv = 0f;
+                source.Add(new Source { codepoint = cp, face = face, advance = adv, color = run.color, mark = mark });
             }
             if (run.lineBreakAfter) source.Add(new Source { hardBreak = true, color = run.color });
         }
@@ -180,7 +186,8 @@ public sealed class TextLayout
     private static bool CanBreakBetween(int before, int after)
     {
         if (Codepoints.NoBreakBefore(after)) return false;
-        return Codepoints.IsCjk(before) || Codepoints.IsCjk(after);
+        // Korean separates its words with spaces, so Hangul breaks like Latin letters.
+        return (Codepoints.IsCjk(before) && !Codepoints.IsHangul(before)) || (Codepoints.IsCjk(after) && !Codepoints.IsHangul(after));
     }
 
     /// <summary>Width of a line without its trailing spaces.</summary>
@@ -248,14 +255,21 @@ public sealed class TextLayout
             }
             float left = lineRtl ? pos - stretch : pos;
             float x = 0f;
+            int letter = -1;
             for (int k = i; k < j; k++)
             {
                 var s = source[k];
                 float adv = s.advance * size;
-                if (!Codepoints.IsSpace(s.codepoint))
+                if (s.mark && letter >= 0)
+                {
+                    var on = Glyphs[letter];
+                    Glyphs.Add(new LaidGlyph { codepoint = s.codepoint, face = s.face, x = on.x + on.advance * 0.5f, y = y, color = s.color, centred = true });
+                }
+                else if (!Codepoints.IsSpace(s.codepoint))
                 {
                     float gx = rtl ? left + stretch - x - adv : left + x;
                     int cp = rtl ? Codepoints.Mirror(s.codepoint) : s.codepoint;
+                    letter = Glyphs.Count;
                     Glyphs.Add(new LaidGlyph { codepoint = cp, face = s.face, x = gx, y = y, advance = adv, color = s.color });
                 }
                 x += adv;

@@ -71,12 +71,13 @@ internal sealed unsafe class TextDrawer
             if (index < 0) continue;
             var g = glyphs[i];
             var font = set.Faces[g.face].Font;
-            float k = sizePx / font.BaseSize;
+            float k = sizePx * set.Scale(g.face) / font.BaseSize;
             var info = font.Glyphs[index];
             var rec = font.Recs[index];
             float pad = font.GlyphPadding;
-            float x = left + g.x * scale + (info.OffsetX - pad) * k;
-            float y = top + g.y * scale + (info.OffsetY - pad) * k;
+            // A mark sits centred over its letter; other glyphs start at their bearing.
+            float x = g.centred ? left + g.x * scale - (rec.Width * 0.5f + pad) * k : left + g.x * scale + (info.OffsetX - pad) * k;
+            float y = top + g.y * scale + set.Shift(g.face) * sizePx + (info.OffsetY - pad) * k;
             float w = (rec.Width + 2 * pad) * k;
             float h = (rec.Height + 2 * pad) * k;
             ColorF topColor, bottomColor;
@@ -210,9 +211,9 @@ internal sealed unsafe class TextDrawer
             if (index < 0) continue;
             var g = glyphs[i];
             var font = set.Faces[g.face].Font;
-            float k = size / font.BaseSize;
+            float k = size * set.Scale(g.face) / font.BaseSize;
             float pad = font.GlyphPadding;
-            float y = g.y + (font.Glyphs[index].OffsetY - pad) * k;
+            float y = g.y + set.Shift(g.face) * size + (font.Glyphs[index].OffsetY - pad) * k;
             top = Math.Min(top, y);
             bottom = Math.Max(bottom, y + (font.Recs[index].Height + 2 * pad) * k);
         }
