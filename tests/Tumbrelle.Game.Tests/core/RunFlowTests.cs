@@ -27,8 +27,8 @@ public class RunFlowTests
         page.ClickPlayGame();
         Assert.False(menu.activeSelf);
         Assert.Equal(StatusGame.start, Modules.statusGame);
-        game.Frames(2);
-        Assert.Equal(StatusGame.play, Modules.statusGame);
+        // The start lasts as long as the runner's startled clip.
+        Assert.True(game.StepUntil(() => Modules.statusGame == StatusGame.play, 5f));
         Assert.True(game.world.Find("PlayInterface")!.activeSelf);
         // A second tap during the run starts nothing.
         page.ClickPlayGame();

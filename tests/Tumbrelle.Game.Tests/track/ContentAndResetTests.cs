@@ -121,6 +121,16 @@ public class ContentAndResetTests
         var instances = pool.GetComponent<CreatePoolTerrains>()!.listUseTerrain.SelectMany(s => s.listTerrain).ToHashSet();
         page.ClickPlayGame();
         Assert.True(game.StepUntil(() => Modules.statusGame == StatusGame.play, 10f));
+        // The runner rides along untouchable: this run measures the track, not the player.
+        var ghost = new List<Collider>();
+        Modules.mainCharacter?.GetComponentsInChildren(ghost);
+        foreach (var c in ghost) c.enabled = false;
+        if (Modules.mainCharacter?.GetComponent<Rigidbody>() is { } body)
+        {
+            body.isKinematic = true;
+            body.useGravity = false;
+        }
+        if (Modules.mainCharacter?.GetComponent<Tumbrelle.Game.Runner.HeroController>() is { } hero) hero.enabled = false;
         Modules.xPointPlayer = 2;
         float startScore = Modules.scorePlayer;
         double distance = 0;
