@@ -125,6 +125,13 @@ public sealed class TouchInput : Component
     /// <summary>Every key press is the first swipe of a touch of its own, so it may be buffered.</summary>
     private void ReadKeys(InputState input)
     {
+        if (Modules.statusGame == StatusGame.menu)
+        {
+            // The window's stand-in for tapping the play button.
+            if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.GamepadA) || input.GetKeyDown(Key.GamepadStart))
+                GetComponent<PageMainGame>()?.ClickPlayGame();
+            return;
+        }
         if (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.A) || input.GetKeyDown(Key.GamepadLeft)) Swipe(Left, true);
         if (input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.D) || input.GetKeyDown(Key.GamepadRight)) Swipe(Right, true);
         if (input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.W) || input.GetKeyDown(Key.GamepadUp)) Swipe(Up, true);
