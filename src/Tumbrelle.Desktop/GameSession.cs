@@ -2,6 +2,7 @@ using System.Globalization;
 using Tumbrelle.Game.Content;
 using Tumbrelle.Game.Content.Scenes;
 using Tumbrelle.Game.Core;
+using Tumbrelle.Game.Persistence;
 using Tumbrelle.Platform;
 
 namespace Tumbrelle.Desktop;
@@ -59,8 +60,81 @@ public static class GameSession
             "\"coinPlayer\":" + Modules.coinPlayer.ToString(inv),
             "\"totalCoin\":" + Modules.totalCoin.ToString(inv),
             "\"totalScore\":" + Modules.totalScore.ToString("0.###", inv),
+            ProgressFields(),
             "\"frames\":" + frames.ToString(inv),
             "\"allocatedBytesPerFrame\":" + allocatedBytesPerFrame.ToString("0.##", inv),
             "\"errors\":" + world.Log.errorCount.ToString(inv)) + "}";
+    }
+
+    /// <summary>The stored progress as the game holds it now, for scripts that check what survives a restart.</summary>
+    private static string ProgressFields()
+    {
+        var inv = CultureInfo.InvariantCulture;
+        static string Text(string value) => System.Text.Json.JsonSerializer.Serialize(value);
+        return string.Join(",",
+            "\"totalKey\":" + Modules.totalKey.ToString(inv),
+            "\"totalSkis\":" + Modules.totalSkis.ToString(inv),
+            "\"totalHeadStart\":" + Modules.totalHeadStart.ToString(inv),
+            "\"totalScoreBooster\":" + Modules.totalScoreBooster.ToString(inv),
+            "\"dataHeroUnlock\":" + Text(Modules.dataHeroUnlock),
+            "\"dataSkisUnlock\":" + Text(Modules.dataSkisUnlock),
+            "\"codeHeroUse\":" + Text(Modules.codeHeroUse),
+            "\"codeSkisUse\":" + Text(Modules.codeSkisUse),
+            "\"levelUpgradeMagnet\":" + Modules.levelUpgradeMagnet.ToString(inv),
+            "\"indexLanguage\":" + Modules.indexLanguage.ToString(inv),
+            "\"volumeBackground\":" + Modules.volumeBackground.ToString(inv),
+            "\"valueSensitivity\":" + Modules.valueSensitivity.ToString(inv),
+            "\"curvedWorld\":" + Modules.curvedWorld.ToString(inv),
+            "\"indexTypeTerrain\":" + Modules.indexTypeTerrain.ToString(inv),
+            "\"indexRunTerrain\":" + Modules.indexRunTerrain.ToString(inv),
+            "\"pointRunTerrain\":" + Modules.pointRunTerrain.ToString("0.###", inv),
+            "\"pointHeroTerrain\":" + Modules.pointHeroTerrain.ToString("0.###", inv),
+            "\"listCodeTerrain\":" + Text(Modules.listCodeTerrain),
+            "\"saveSource\":" + Text(SaveLoadData.lastLoadSource));
+    }
+
+    /// <summary>
+    /// Test hooks, not for players: the environment variable names one. "progress" plays a short run
+    /// after the headless seconds and leaves it from the pause box, then grants and saves progress
+    /// through the game's own save operations; "save-loop" loads the stored progress, prints it and
+    /// then saves without end, printing each save once it is complete.
+    /// </summary>
+    public const string TestHookVariable = "TUMBRELLE_TEST_HOOK";
+
+    public static string? TestHook => Environment.GetEnvironmentVariable(TestHookVariable);
+
+    public static void MakeProgress(World world, float frameTime)
+    {
+        world.FindComponent<PageMainGame>()?.ClickPlayGame(false);
+        for (int f = 0; f < 240; f++) world.Step(frameTime);
+        Modules.BankRunAndLeave();
+        Modules.totalCoin += 1234; Modules.SaveCoin();
+        Modules.totalKey += 7; Modules.SaveKey();
+        Modules.totalSkis += 2; Modules.SaveSkis();
+        Modules.totalScoreBooster = 3; Modules.SaveScoreBooster();
+        Modules.totalScore = Math.Max(Modules.totalScore, 4321.5f); Modules.SaveScore();
+        if (!Modules.listHeroUnlock.Contains("003")) Modules.listHeroUnlock.Add("003");
+        Modules.SaveListHeroUnlock();
+        Modules.codeHeroUse = "003"; Modules.SaveBodyHero();
+        Modules.levelUpgradeMagnet = 3; Modules.SaveLevelMagnet();
+        Modules.indexLanguage = 2; Modules.volumeBackground = 0; Modules.valueSensitivity = 23; Modules.curvedWorld = 0;
+        Modules.SaveSettingValue();
+    }
+
+    public static int SaveLoop(World world)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        Modules.world = world;
+        SaveLoadData.Cargar();
+        Modules.LoadDataSave();
+        Console.WriteLine("{" + ProgressFields() + ",\"totalCoin\":" + Modules.totalCoin.ToString(inv) + "}");
+        while (true)
+        {
+            Modules.totalCoin++;
+            Modules.SaveCoin();
+            Modules.indexRunTerrain = Modules.totalCoin;
+            Modules.SaveIndexRunTerrain();
+            Console.WriteLine("saved " + Modules.totalCoin.ToString(inv));
+        }
     }
 }

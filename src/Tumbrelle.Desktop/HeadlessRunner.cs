@@ -11,6 +11,7 @@ public static class HeadlessRunner
     public static int Run(LaunchOptions options, GameContent content, GameLog log)
     {
         var world = GameSession.CreateWorld(options, null, log);
+        if (GameSession.TestHook == "save-loop") return GameSession.SaveLoop(world);
         GameSession.Start(world, content);
         long total = options.frames ?? (long)Math.Round(options.seconds / FrameTime);
         // Allocation is measured over the last part of the run, once the game has settled.
@@ -23,6 +24,7 @@ public static class HeadlessRunner
         }
         long measured = total - measureFrom;
         double perFrame = measured > 0 ? (GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / (double)measured : 0;
+        if (GameSession.TestHook == "progress") GameSession.MakeProgress(world, FrameTime);
         Console.WriteLine(GameSession.Summary(world, total, perFrame));
         return 0;
     }
