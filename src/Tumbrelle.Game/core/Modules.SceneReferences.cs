@@ -70,6 +70,10 @@ public static partial class Modules
         audioParReborn = audioParColSkis = audioBonusText = audioEatBonusBox = null;
         audioPoStart = audioPoNear = audioPoFar = null;
         audioSource = new List<AudioSource>();
+        // Hooks point into the scene that registered them; a new scene registers its own.
+        pageMissingFallback = null;
+        trackProgressWriter = null;
+        runResetHooks.Clear();
     }
 
     /// <summary>Shows or hides a scene object that may be absent.</summary>
