@@ -110,7 +110,7 @@ public static partial class Modules
     private static void LoadNewDay()
     {
         var now = NowLocal();
-        string today = string.Join(";", now.Day.ToString(inv), now.Month.ToString(inv), now.Year.ToString(inv));
+        string today = string.Join(";", now.Day.ToString(storedNumberFormat), now.Month.ToString(storedNumberFormat), now.Year.ToString(storedNumberFormat));
         if (ReadText("SaveOldDay", "1;1;2000") == today)
         {
             newMissions = false;

@@ -7,7 +7,7 @@ namespace Tumbrelle.Game.Core;
 /// <summary>One save operation per stored value; each stores its key with the scrambled copy and rewrites the save file.</summary>
 public static partial class Modules
 {
-    private static readonly CultureInfo inv = CultureInfo.InvariantCulture;
+    private static readonly CultureInfo storedNumberFormat = CultureInfo.InvariantCulture;
 
     /// <summary>Set by the track streamer: it alone knows the window, and puts it into the track fields.</summary>
     public static Action? trackProgressWriter;
@@ -27,7 +27,7 @@ public static partial class Modules
 
     private static void Save(string key, string value) => SaveLoadData.SaveData(key, value, true);
 
-    private static void Save(string key, int value) => Save(key, value.ToString(inv));
+    private static void Save(string key, int value) => Save(key, value.ToString(storedNumberFormat));
 
     public static void SaveCoin() => Save("SaveCoin", totalCoin);
 
@@ -71,7 +71,7 @@ public static partial class Modules
 
     public static void SaveGameGuide() => Save("SaveGameGuide", gameGuide);
 
-    public static void SaveTimePassedNoAds() => Save("SaveTimeNoAds", counterTimeNoAds.ToString(inv));
+    public static void SaveTimePassedNoAds() => Save("SaveTimeNoAds", counterTimeNoAds.ToString(storedNumberFormat));
 
     public static void SaveBonusFacebook() => Save("SaveBonusFacebook", bonusFacebook);
 
