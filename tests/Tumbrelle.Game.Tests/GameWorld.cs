@@ -12,7 +12,9 @@ public sealed class GameWorld
     public GameWorld(int seed = 1)
     {
         Modules.ResetToInitialState();
-        world = new World(new WorldServices { Seed = seed });
+        // Each world keeps its files apart, so no test reads another's save.
+        var folder = Path.Combine(Path.GetTempPath(), "tumbrelle-test", Guid.NewGuid().ToString("N"));
+        world = new World(new WorldServices { Seed = seed, DataFolder = folder });
         Modules.world = world;
     }
 
