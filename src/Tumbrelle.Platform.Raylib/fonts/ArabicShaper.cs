@@ -52,7 +52,7 @@ public sealed class ArabicShaper : IDisposable
         {
             return new ArabicShaper(path, cmap);
         }
-        catch (Exception e) when (e is IOException or InvalidOperationException or DllNotFoundException)
+        catch (Exception e) when (e is IOException or InvalidOperationException or DllNotFoundException or EntryPointNotFoundException or TypeInitializationException)
         {
             return null;
         }
