@@ -18,6 +18,9 @@ public sealed class CharacterLook
     public bool backpack;
     public bool bun;
 
+    /// <summary>Extra parts that give a character its own silhouette, added after the rig.</summary>
+    public Action<World, CharacterRig, CharacterLook>? decorate;
+
     /// <summary>How wide the arms and legs swing, and how long a stride takes at speed 1.</summary>
     public float energy = 1f;
     public float strideCycle = 0.7f;
@@ -42,6 +45,8 @@ public static class CharacterBuilder
         var model = world.CreateObject("Model", root.transform);
         model.transform.localScale = new Vector3(look.height);
         var rig = BuildRig(world, model, look);
+        look.decorate?.Invoke(world, rig, look);
+        BodyAttachments.AddBones(world, root.transform, rig);
         var player = model.AddComponent<ClipPlayer>();
 
         var box = world.CreateObject("MyCollider", root.transform);
@@ -151,7 +156,7 @@ public static class CharacterBuilder
         return go.transform;
     }
 
-    private static void Part(World world, Transform parent, string name, PrimitiveShape shape, Vector3 at, Vector3 size, ColorF color)
+    public static void Part(World world, Transform parent, string name, PrimitiveShape shape, Vector3 at, Vector3 size, ColorF color)
     {
         var go = world.CreateObject(name, parent);
         go.transform.localPosition = at;
@@ -192,7 +197,7 @@ public static class Character002
     {
         id = "002",
         codeBody = "N02",
-        cost = 10000f,
+        cost = 2500f,
         note = 1,
         skin = ColorF.FromBytes(150, 100, 70),
         top = ColorF.FromBytes(40, 170, 110),
@@ -211,9 +216,9 @@ public static class Character002
     public static GameObject Build(World world, Transform? parent = null) => CharacterBuilder.Build(world, parent, Look);
 }
 
-/// <summary>The runners by character code.</summary>
+/// <summary>The runners by character code; an unknown code builds the first runner.</summary>
 public static class Characters
 {
     public static GameObject Build(World world, string code, Transform? parent = null) =>
-        code == Character002.Look.id ? Character002.Build(world, parent) : Character001.Build(world, parent);
+        CharacterBuilder.Build(world, parent, CharacterLooks.Find(code) ?? Character001.Look);
 }
