@@ -251,7 +251,17 @@ public partial class HeroController
         var s = Modules.statusGame;
         if (s == StatusGame.flyScene)
         {
-            // The balloon's take-off and landing clips hand over with the flights.
+            if (AnimationIsPlaying) return;
+            if (mesAniRunNow == TypeAniRun.balloonDown)
+            {
+                SetReturnRunBasic(true);
+                Modules.statusGame = StatusGame.play;
+            }
+            else if (mesAniRunNow == TypeAniRun.balloonUp)
+            {
+                CallAniNew(aniDriver, TypeAniRun.balloonDriver, true, 1f, 0f, Modules.maxSpeedAni);
+                FlyBalloon();
+            }
             return;
         }
         if (s == StatusGame.over)

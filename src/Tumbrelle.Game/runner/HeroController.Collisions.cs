@@ -54,7 +54,11 @@ public partial class HeroController
         {
             case TypeCollider.bottom:
                 if (!checkFalling) return;
-                if (s == StatusGame.flyScene) return; // the balloon's landing comes with the flights
+                if (s == StatusGame.flyScene)
+                {
+                    if (mesAniRunNow == TypeAniRun.balloonDriver) LandBalloon(obj);
+                    return;
+                }
                 HandleOnTerrain();
                 if (!isDown) SetReturnRunBasic(false);
                 AutoControlLast();
@@ -121,6 +125,7 @@ public partial class HeroController
         {
             JumpHero();
             handleJumpSkisWall = left ? 1 : 2;
+            if (GameObject.IsAlive(skisNow)) skisNow!.GetComponent<PlaySparksSkis>()?.PlayParticle(left);
             if (left) CallAniNew(Modules.useMagnet ? aniLeftSkisWallMagnet : aniLeftSkisWall, Modules.useMagnet ? TypeAniRun.wallLeftSkisMagnet : TypeAniRun.wallLeftSkis, false);
             else CallAniNew(Modules.useMagnet ? aniRightSkisWallMagnet : aniRightSkisWall, Modules.useMagnet ? TypeAniRun.wallRightSkisMagnet : TypeAniRun.wallRightSkis, false);
             doneMoveLeftRight = stopMoveLeftRight = true;
@@ -156,7 +161,8 @@ public partial class HeroController
         {
             if (Modules.useSkis)
             {
-                // Losing the hoverboard is the power-up timers' business; the catch is averted.
+                // The hoverboard is lost instead of the run.
+                PanelShowUseItem.RemoveAll(TypeItems.hoverboard, true);
                 Modules.distanceEnemy = 2;
                 statusHero = StatusHero.run;
             }
@@ -177,7 +183,12 @@ public partial class HeroController
     public void ColliderWithBarrier(TypeFalling typeDie)
     {
         if (Modules.statusGame == StatusGame.stop) return;
-        if (Modules.useBonus) return; // the bonus road cannot kill; its end comes with the flights
+        if (Modules.useBonus)
+        {
+            // The bonus road cannot kill: a crash only ends it.
+            SetDownBonusRoad(1);
+            return;
+        }
         doneJumpHero = true;
         mesStartJump = false;
         SetBackObjectFollow();
@@ -336,8 +347,10 @@ public partial class HeroController
     /// <summary>A crash the hoverboard takes instead of the runner: everything close by is cleared.</summary>
     public void RebornSkis()
     {
-        Modules.PlayAudioClipFree(Modules.audioParColSkis);
         var hero = Modules.mainCharacter ?? gameObject;
+        Modules.parSkisCollider?.GetComponent<BurstEffect>()?.PlayAt(hero.transform.position + new System.Numerics.Vector3(0f, 1f, 0f));
+        Modules.PlayAudioClipFree(Modules.audioParColSkis);
+        PanelShowUseItem.RemoveAll(TypeItems.hoverboard, true);
         world.Physics.OverlapSphere(hero.transform.position, Modules.rangeReborn * Modules.speedGame, overlapScratch, -1, true);
         for (int i = 0; i < overlapScratch.Count; i++)
         {

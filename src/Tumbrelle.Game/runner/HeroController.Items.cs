@@ -3,7 +3,7 @@ using Tumbrelle.Platform;
 
 namespace Tumbrelle.Game.Runner;
 
-/// <summary>Pick-ups touched by the runner's box, and the one dispatch every pick-up ends in.</summary>
+/// <summary>Pick-ups touched by the runner's box; each ends in <see cref="RunFunctionItem"/>.</summary>
 public partial class HeroController
 {
     public override void OnTriggerEnter(Collider other)
@@ -15,12 +15,30 @@ public partial class HeroController
         var at = obj.transform.position;
         switch (item.typeItem)
         {
-            case TypeItems.balloon:
-            case TypeItems.nextGate:
             case TypeItems.trampoline:
             case TypeItems.roadBonus:
-                // The balloon ride, the gate camera, the trampoline and the bonus road come with the flights.
-                return;
+                // These stay in place; the runner is put exactly where they are.
+                position = at;
+                HighItemsController.PlayEffectEatItemsAt(at);
+                break;
+            case TypeItems.balloon:
+                TakeBalloon(item);
+                break;
+            case TypeItems.nextGate:
+                if (GameObject.IsAlive(item.pointFllow))
+                {
+                    itemCamera = obj;
+                    obj.transform.SetParent(null, true);
+                    var cam = MainCamera;
+                    if (cam != null)
+                    {
+                        cam.objectFollow = item.pointFllow;
+                        cam.timeFollow = 0.5f;
+                    }
+                    Invoke(nameof(SetBackObjectFollow), 2f);
+                    return;
+                }
+                break;
             case TypeItems.startTunner:
                 Modules.allowUseHoverbike = false;
                 return;
@@ -45,23 +63,5 @@ public partial class HeroController
                 break;
         }
         RunFunctionItem(item.typeItem, at.X);
-    }
-
-    /// <summary>What a pick-up or an in-run consumable does, by its kind.</summary>
-    public void RunFunctionItem(TypeItems codeItem, float pointXItems, bool useBuy = false)
-    {
-        switch (codeItem)
-        {
-            case TypeItems.coin:
-                Modules.coinPlayer++;
-                textoCoin = Modules.coinPlayer;
-                if (Modules.textCoinPlay != null) Modules.textCoinPlay.text = Modules.GetAbreviation(textoCoin);
-                break;
-            case TypeItems.key:
-                Modules.totalKey++;
-                break;
-            // The power-ups, consumables, mission items, letters and flights have their own work
-            // with their timers and pages; until those exist the pick-up is only collected.
-        }
     }
 }

@@ -59,6 +59,7 @@ public partial class HeroController
         }
         ResetDown(false, false);
         speedMove = numSpeedAct * speedMoveLeftRight;
+        ResetCameraFollow();
         oldPointBefore = new Vector3(moveLeftRight * numberLaneOld, transform.position.Y, 0f);
         doneMoveLeftRight = false;
         stopMoveLeftRight = false;
@@ -119,8 +120,11 @@ public partial class HeroController
         timeLerpJump = 1f;
         speedJump = numSpeedAct * speedJumpNormal;
         maxHeightJump = y + jumpNormalHeight;
-        // The flight and bonus-road take-offs come with the flights; the power jump is the sneakers'.
-        if (Modules.usePower && !FlightOn && Modules.statusGame != StatusGame.bonusEffect)
+        if (SetFlightJump())
+        {
+            // Flights and the bonus road climb to their own heights.
+        }
+        else if (Modules.usePower)
         {
             bool hit = world.Physics.Raycast(RayOrigin, Vector3.UnitY, out var roof, float.PositiveInfinity, rayMask);
             if (!hit || roof.point.Y > y + jumpPowerHeight + 3.6f)
@@ -139,6 +143,8 @@ public partial class HeroController
         addMoreMove = 0;
         mesStartJump = true;
         timeBeginJump = 1f;
+        var cam = MainCamera;
+        if (cam != null) cam.timeFollow = FlightOn ? timeLerpJump * y : timeLerpJump;
     }
 
     public void RunJumpHero()
@@ -150,6 +156,7 @@ public partial class HeroController
         var target = new Vector3(p.X, maxHeightJump, 0f);
         position = MathUtil.MoveTowards(p, target, Time.deltaTime * speedJump / timeBeginJump);
         if (maxHeightJump - transform.position.Y <= 0f) SetFallJumpHero();
+        else FlightClimbCamera(transform.position.Y);
     }
 
     /// <summary>Every frame at the top: hover, then fall.</summary>
@@ -168,7 +175,8 @@ public partial class HeroController
         }
         RemoveSpeedSlow();
         float dt = Time.deltaTime;
-        if (Modules.usePower && countTimeFallPower < timeFallPower)
+        if (HoldAtTop()) return;
+        if (Modules.usePower && !FlightOn && countTimeFallPower < timeFallPower)
         {
             countTimeFallPower += dt;
             return;
@@ -183,6 +191,7 @@ public partial class HeroController
         SetRigibodyNormal();
         oldPointBefore = new Vector3(moveLeftRight * numberLaneOld, transform.position.Y, 0f);
         AddForceHero(7f);
+        EndFlightAtFall();
     }
 
     public void MoveDown(bool checkMoreMove = false)
@@ -263,6 +272,7 @@ public partial class HeroController
         checkFalling = false;
         mesStartJump = false;
         oldPointBefore = new Vector3(moveLeftRight * numberLaneOld, transform.position.Y, 0f);
+        ResetCameraFollow();
         statusHero = StatusHero.run;
     }
 

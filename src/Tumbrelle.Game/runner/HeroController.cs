@@ -124,11 +124,15 @@ public partial class HeroController : Component, IGroundProbe
         RunMoveHero();
         RunJumpHero();
         RunBackHero();
+        RunFlyBalloon();
         if (Component.IsAlive(body) && body!.IsSleeping()) body.WakeUp();
         if (Modules.statusGame != StatusGame.play) return;
         var p = transform.position;
-        // The bonus road's own drop-off is handled with the flights; it never ends the run here.
-        if (Modules.useBonus && p.Y < -5f) return;
+        if (Modules.useBonus && p.Y < -5f)
+        {
+            SetDownBonusRoad(0);
+            return;
+        }
         if (p.Y < -50f || p.X > 10f || p.X < -10f)
         {
             Modules.startViewOnline = false;

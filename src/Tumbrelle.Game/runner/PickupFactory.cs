@@ -32,7 +32,14 @@ public static class PickupFactory
         trigger.size = new Vector3(1.4f, 1.4f, 1.4f);
         var info = go.AddComponent<ItemInformation>();
         info.typeItem = kind;
-        if (kind != TypeItems.coin && kind != TypeItems.key) return info; // markers such as the tunnel's ends carry no model
+        if (kind != TypeItems.coin && kind != TypeItems.key)
+        {
+            // Markers such as the tunnel's ends carry no model.
+            if (PowerUpModels.Has(kind)) info.meshShow = PowerUpModels.Build(world, go.transform, kind);
+            if (kind == TypeItems.trampoline || kind == TypeItems.roadBonus || kind == TypeItems.balloon) info.speedRotate = 0f;
+            if (kind == TypeItems.trampoline) trigger.size = new Vector3(3f, 1.6f, 2f);
+            return info;
+        }
         var mesh = world.CreateObject("Mesh", go.transform);
         info.meshShow = mesh;
         if (kind == TypeItems.coin)
@@ -70,6 +77,10 @@ public static class PickupFactory
         "key" => TypeItems.key,
         "tunnelStart" => TypeItems.startTunner,
         "tunnelEnd" => TypeItems.endTunner,
+        "bonusRoad" => TypeItems.roadBonus,
+        "balloon" => TypeItems.balloon,
+        "bonusBox" => TypeItems.boxBonus,
+        "trampoline" => TypeItems.trampoline,
         _ => null,
     };
 
@@ -87,6 +98,12 @@ public static class PickupFactory
         {
             var go = socket.gameObject;
             if (go.GetComponent<ItemInformation>() != null) continue;
+            if (socket.kind == "powerUp")
+            {
+                PowerUpRoller.Furnish(go);
+                filled++;
+                continue;
+            }
             var kind = KindOf(socket.kind);
             if (kind == null) continue;
             Furnish(go, kind.Value);
@@ -94,6 +111,9 @@ public static class PickupFactory
         }
         return filled;
     }
+
+    /// <summary>The balloon a runner carries up: the same model as the pick-up, without its trigger.</summary>
+    public static GameObject BalloonModel(World world, Transform? parent) => PowerUpModels.Build(world, parent, TypeItems.balloon);
 
     /// <summary>A pooled burst of small cubes around its origin.</summary>
     public static GameObject Effect(World world, Transform parent, string name, ColorF color, AudioClip? sound, int sparks)
@@ -127,6 +147,14 @@ public static class PickupFactory
             coin.heightItem = true;
             coin.gameObject.SetActive(false);
             high.listCoins.Add(coin.gameObject);
+        }
+        // Power-ups now and then among the sky coins.
+        foreach (var kind in PowerUpRoller.SkyKinds)
+        {
+            var item = Make(world, holder.transform, kind, Vector3.Zero);
+            item.heightItem = true;
+            item.gameObject.SetActive(false);
+            high.listItems.Add(item.gameObject);
         }
         for (int i = 0; i < effects; i++)
         {

@@ -110,16 +110,18 @@ public sealed class PickupTests
     }
 
     [Fact]
-    public void The_sockets_of_the_pooled_modules_become_coins_and_tunnel_markers()
+    public void The_sockets_of_the_pooled_modules_become_coins_tunnel_markers_and_power_ups()
     {
         var game = new GameWorld();
         var pool = game.world.CreateObject("Pool");
         string[] kinds = { "coin", "coin", "tunnelStart", "powerUp" };
         foreach (var k in kinds) game.world.CreateObject("Socket", pool.transform).AddComponent<Tumbrelle.Game.Track.PickupSocket>().kind = k;
-        Assert.Equal(3, PickupFactory.FillSockets(pool));
+        Assert.Equal(4, PickupFactory.FillSockets(pool));
         Assert.Equal(0, PickupFactory.FillSockets(pool));
         var items = new List<ItemInformation>();
         pool.GetComponentsInChildren(items);
-        Assert.Equal(new[] { TypeItems.coin, TypeItems.coin, TypeItems.startTunner }, items.Select(i => i.typeItem));
+        Assert.Equal(new[] { TypeItems.coin, TypeItems.coin, TypeItems.startTunner }, items.Take(3).Select(i => i.typeItem));
+        // The power-up socket draws its kind each time its module is laid.
+        Assert.NotNull(items[3].GetComponent<PowerUpRoller>());
     }
 }

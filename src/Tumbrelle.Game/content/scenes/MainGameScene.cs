@@ -41,6 +41,7 @@ public static class MainGameScene
         page.menuResetHooks.Add(terrain.ResetTerrain);
         // The runner is built after the track so that it stands on the rebuilt ground.
         RunnerScene.Add(world, page);
+        RunnerExtrasScene.Add(world, page);
         Pages.ProgressionPages.Build(world, page);
     }
 

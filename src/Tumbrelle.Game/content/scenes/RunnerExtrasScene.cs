@@ -1,0 +1,150 @@
+using System.Numerics;
+using Tumbrelle.Game.Content.Chaser;
+using Tumbrelle.Game.Content.Characters;
+using Tumbrelle.Game.Core;
+using Tumbrelle.Game.Runner;
+using Tumbrelle.Platform;
+
+namespace Tumbrelle.Game.Content.Scenes;
+
+/// <summary>
+/// What the power-ups need in the game scene: the follow camera, the chaser, the item models,
+/// the HUD columns of timer panels and buy buttons, the bonus-road cover and the pooled effects.
+/// </summary>
+public static class RunnerExtrasScene
+{
+    /// <summary>Builds the board the runner rides; the board catalogue may replace it.</summary>
+    public static Func<World, Transform?, GameObject> boardBuilder = DefaultBoard;
+
+    /// <summary>Where the chaser waits on the menu, behind the runner.</summary>
+    public static readonly Vector3 ChaserMenuPoint = new(-2.2f, 0f, -9f);
+
+    public static void Add(World world, PageMainGame page)
+    {
+        var holder = world.CreateObject("RunnerExtras");
+        var items = world.CreateObject("ItemModels", holder.transform);
+        ItemModels.Register(world, items.transform);
+        var skis = ItemModels.SkisHolder(world, items.transform, (w, p) => boardBuilder(w, p));
+
+        Modules.parSpeedFly = SpeedLines.Build(world);
+        Modules.parSkisCollider = BurstEffect.Build(world, "ParSkisCollider", ColorF.FromBytes(255, 120, 200), 18, 3.5f, 0.6f, false);
+        var reborn = BurstEffect.Build(world, "ParReborn", ColorF.FromBytes(255, 240, 140), 24, 4.5f, 0.8f, true);
+        reborn.GetComponent<BurstEffect>()!.sound = null;
+        Modules.parReborn = reborn;
+        Modules.listIconItem = new List<Sprite>
+        {
+            Disc("IconHoverboard", 255, 110, 180), Disc("IconSneaker", 240, 60, 60), Disc("IconMagnet", 230, 40, 50),
+            Disc("IconJetpack", 200, 205, 215), Disc("IconXPoint", 80, 220, 110), Disc("IconHoverbike", 40, 200, 220),
+        };
+        Modules.iconHeadStart = Disc("IconHeadStart", 60, 140, 255);
+        Modules.iconScoreBooster = Disc("IconScoreBooster", 255, 150, 40);
+
+        BuildHud(world, page);
+
+        var camera = world.Find("GameCamera");
+        CameraController? cam = null;
+        if (camera != null)
+        {
+            cam = camera.AddComponent<CameraController>();
+            CameraController.AddMenuAnimation(cam);
+        }
+
+        var chaser = ChaserBuilder.Build(world);
+        page.enemyCharacter = chaser.gameObject;
+        page.enemyPointX = chaser.pointX;
+        page.enemyPointZNear = chaser.pointZNear;
+
+        page.menuResetHooks.Add(() =>
+        {
+            cam?.CallStart();
+            HeightFog.ResetValue(world);
+            Modules.parSpeedFly?.GetComponent<SpeedLines>()?.Stop();
+            var hero = GameObject.IsAlive(Modules.mainCharacter) ? Modules.mainCharacter!.GetComponent<HeroController>() : null;
+            if (hero != null) hero.mySkis = skis;
+            chaser.transform.position = new Vector3(ChaserMenuPoint.X, Modules.pointHeroTerrain, ChaserMenuPoint.Z);
+            chaser.myHero = null;
+            chaser.ShowMesh();
+            chaser.CallAniNew(chaser.aniIdleStart, StatusHero.idle, true, 1f, 0f, -1f);
+        });
+        page.playStartHooks.Add(() =>
+        {
+            chaser.ReStart(false);
+            ButtonItemBuy.CreateButtonItemBuys();
+        });
+    }
+
+    private static void BuildHud(World world, PageMainGame page)
+    {
+        var play = page.playInterface;
+        if (play == null) return;
+        Modules.containMesItems = BottomContainer(world, play, "ContainMesItems", 150f);
+        Modules.containButtonBuy = BottomContainer(world, play, "ContainButtonBuy", 150f);
+
+        // The cover of the bonus road: a full white screen that fades in and out.
+        var cover = world.CreateObject("PanelBGEffectBonus", play.transform.parent);
+        cover.AddComponent<RectTransform>().Stretch();
+        var image = cover.AddComponent<Image>();
+        image.color = new ColorF(1f, 1f, 1f, 0f);
+        image.raycastTarget = false;
+        var animator = cover.AddComponent<Animator>();
+        animator.AddState(new AnimatorState("Idle", 0f));
+        var open = animator.AddState(new AnimatorState("Open", 0.35f, k => image.color = new ColorF(1f, 1f, 1f, k)));
+        open.next = HeroController.CoverShown;
+        animator.AddState(new AnimatorState(HeroController.CoverShown, 1f, _ => image.color = ColorF.White, true));
+        var close = animator.AddState(new AnimatorState("Close", 0.35f, k => image.color = new ColorF(1f, 1f, 1f, 1f - k)));
+        close.onEnd = () => cover.SetActive(false);
+        animator.AddTrigger("TriOpen", "Open");
+        animator.AddTrigger("TriClose", "Close");
+        cover.SetActive(false);
+        Modules.panelBGEffectBonus = cover;
+    }
+
+    private static GameObject BottomContainer(World world, GameObject parent, string name, float bottom)
+    {
+        var go = world.CreateObject(name, parent.transform);
+        var r = go.AddComponent<RectTransform>();
+        r.anchorMin = r.anchorMax = new Vector2(0.5f, 0f);
+        r.pivot = new Vector2(0.5f, 0f);
+        r.anchoredPosition = new Vector2(0f, bottom);
+        r.sizeDelta = new Vector2(480f, 200f);
+        return go;
+    }
+
+    /// <summary>A small round icon of one colour.</summary>
+    private static Sprite Disc(string name, byte red, byte green, byte blue)
+    {
+        const int size = 16;
+        var px = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float dx = x - 7.5f, dy = y - 7.5f;
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                int i = (y * size + x) * 4;
+                bool ring = d > 6f;
+                px[i] = ring ? (byte)255 : red;
+                px[i + 1] = ring ? (byte)255 : green;
+                px[i + 2] = ring ? (byte)255 : blue;
+                px[i + 3] = d <= 7.5f ? (byte)255 : (byte)0;
+            }
+        }
+        return new Sprite(name, SpriteShape.Rectangle) { pixels = px, pixelWidth = size, pixelHeight = size };
+    }
+
+    private static GameObject DefaultBoard(World world, Transform? parent)
+    {
+        var go = world.CreateObject("Board", parent);
+        var deck = world.CreateObject("Deck", go.transform);
+        deck.transform.localScale = new Vector3(0.75f, 0.1f, 2.2f);
+        var r = deck.AddComponent<MeshRenderer>();
+        r.color = ColorF.FromBytes(70, 140, 230);
+        var glow = world.CreateObject("Glow", go.transform);
+        glow.transform.localPosition = new Vector3(0f, -0.08f, 0f);
+        glow.transform.localScale = new Vector3(0.5f, 0.05f, 1.6f);
+        var g = glow.AddComponent<MeshRenderer>();
+        g.color = ColorF.FromBytes(120, 230, 255);
+        g.emissive = true;
+        return go;
+    }
+}

@@ -1,0 +1,164 @@
+using System.Globalization;
+using System.Numerics;
+using Tumbrelle.Game.Core;
+using Tumbrelle.Platform;
+
+namespace Tumbrelle.Game.Runner;
+
+/// <summary>
+/// An in-run button for a consumable the player owns: a head start (a hoverbike flight) or a
+/// score booster (+1 to the multiplier for the rest of the run).
+/// </summary>
+public sealed class ButtonItemBuy : Component
+{
+    public const string HeadStart = "headStart", ScoreBooster = "scoreBooster";
+
+    public string codeItem = "";
+
+    /// <summary>Row in the left column of the HUD; buttons drop down when one goes.</summary>
+    public int row;
+
+    /// <summary>The buy-button template; a plain button is made when the scene gives none.</summary>
+    public static GameObject? panelShowBuyItems;
+
+    private Text? textNumber;
+    private RectTransform? rect;
+
+    /// <summary>The buttons of the consumables the player owns, made at run start.</summary>
+    public static void CreateButtonItemBuys()
+    {
+        var holder = Modules.containButtonBuy;
+        if (!GameObject.IsAlive(holder)) return;
+        var children = holder!.transform.Children;
+        for (int i = children.Count - 1; i >= 0; i--) holder.world.DestroyImmediate(children[i].gameObject);
+        int row = 0;
+        if (Modules.totalHeadStart > 0) Create(holder, HeadStart, Modules.totalHeadStart, Modules.iconHeadStart, row++);
+        if (Modules.totalScoreBooster > 0) Create(holder, ScoreBooster, Modules.totalScoreBooster, Modules.iconScoreBooster, row);
+    }
+
+    private static ButtonItemBuy Create(GameObject holder, string code, int count, Sprite? icon, int row)
+    {
+        var world = holder.world;
+        var t = GameObject.IsAlive(panelShowBuyItems) ? panelShowBuyItems!.GetComponent<UiTemplate>()?.template : null;
+        var go = t != null ? world.Instantiate(t, holder.transform) : DefaultButton(world, holder.transform, code);
+        go.SetActive(true);
+        go.name = "Button" + code;
+        var buy = go.AddComponent<ButtonItemBuy>();
+        buy.codeItem = code;
+        buy.row = row;
+        buy.rect = go.GetComponent<RectTransform>();
+        if (buy.rect != null) buy.rect.anchoredPosition = SlotPosition(row);
+        buy.textNumber = Modules.GetChildGameObject(go, "Number")?.GetComponent<Text>();
+        if (buy.textNumber != null) buy.textNumber.text = count.ToString(CultureInfo.InvariantCulture);
+        var iconImage = Modules.GetChildGameObject(go, "Icon")?.GetComponent<Image>();
+        if (iconImage != null && icon != null) iconImage.sprite = icon;
+        var button = go.GetComponent<Button>() ?? go.AddComponent<Button>();
+        button.onClick = buy.ClickButton;
+        if (code == HeadStart) button.interactable = Modules.allowUseHoverbike;
+        return buy;
+    }
+
+    public static Vector2 SlotPosition(int row) =>
+        new(PanelShowUseItem.LeftX * PanelShowUseItem.HudScale, row * PanelShowUseItem.RowHeight * PanelShowUseItem.HudScale);
+
+    private static GameObject DefaultButton(World world, Transform parent, string code)
+    {
+        var go = world.CreateObject("Button", parent);
+        var r = go.AddComponent<RectTransform>();
+        r.anchorMin = r.anchorMax = new Vector2(0.5f, 0f);
+        r.pivot = Vector2.Zero;
+        r.sizeDelta = new Vector2(105f, 24f);
+        go.AddComponent<Image>().color = code == HeadStart ? ColorF.FromBytes(60, 140, 255, 230) : ColorF.FromBytes(255, 150, 40, 230);
+        var caption = world.CreateObject("Caption", go.transform);
+        caption.AddComponent<RectTransform>().Place(0f, 0.5f, 6f, 0f, 70f, 22f);
+        var text = caption.AddComponent<Text>();
+        text.text = code == HeadStart ? "Start" : "Boost";
+        text.fontSize = 15f;
+        text.alignment = TextAnchor.MiddleLeft;
+        var number = world.CreateObject("Number", go.transform);
+        number.AddComponent<RectTransform>().Place(1f, 0.5f, -4f, 0f, 30f, 22f);
+        number.AddComponent<Text>().fontSize = 16f;
+        return go;
+    }
+
+    public void ClickButton()
+    {
+        if (Modules.statusGame != StatusGame.play) return;
+        bool guide = Modules.gameGuide == "YES";
+        TypeItems use;
+        int left;
+        if (codeItem == HeadStart && Modules.allowUseHoverbike)
+        {
+            if (guide && Modules.stepGuide != 5) return;
+            if (guide)
+            {
+                Modules.stepGuide = 6;
+                var panel = Modules.panelGameGuide;
+                var text = Modules.GetChildGameObject(panel, "TextGuide")?.GetComponent<Text>();
+                var row = Localisation.AllLanguages.playBeginMove;
+                if (text != null && row.Count > 0) text.text = row[Math.Clamp(Modules.indexLanguage, 0, row.Count - 1)];
+                var icon = Modules.GetChildGameObject(panel, "IconItemBuy")?.GetComponent<Image>();
+                if (icon != null) icon.enabled = false;
+                Modules.gameGuide = "NO";
+                Modules.SaveGameGuide();
+                Invoke(nameof(RemoveGuide), 1f);
+            }
+            if (Modules.totalHeadStart <= 0) return;
+            Modules.totalHeadStart--;
+            Modules.SaveHeadStart();
+            left = Modules.totalHeadStart;
+            use = TypeItems.hoverbike;
+        }
+        else if (codeItem == ScoreBooster && !guide)
+        {
+            if (Modules.totalScoreBooster <= 0) return;
+            Modules.totalScoreBooster--;
+            Modules.SaveScoreBooster();
+            left = Modules.totalScoreBooster;
+            use = TypeItems.scoreBooster;
+        }
+        else
+        {
+            return;
+        }
+        if (textNumber != null) textNumber.text = left.ToString(CultureInfo.InvariantCulture);
+        var hero = GameObject.IsAlive(Modules.mainCharacter) ? Modules.mainCharacter!.GetComponent<HeroController>() : null;
+        hero?.RunFunctionItem(use, hero.transform.position.X, true);
+        if (left < 1)
+        {
+            if (textNumber != null) textNumber.text = "0";
+            var animator = GetComponent<Animator>();
+            if (animator != null) animator.SetTrigger("TriClose");
+            AddForeDown();
+            // Gone from the HUD; the button below the freed place takes it.
+            world.Destroy(gameObject, 0.3f);
+        }
+    }
+
+    /// <summary>The other buttons drop into the place this one leaves.</summary>
+    public void AddForeDown()
+    {
+        var parent = transform.parent;
+        if (parent == null) return;
+        var children = parent.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var other = children[i].gameObject.GetComponent<ButtonItemBuy>();
+            if (other == null || other == this || other.codeItem == codeItem || other.row <= row) continue;
+            other.row--;
+        }
+    }
+
+    public override void FixedUpdate()
+    {
+        if (rect == null) return;
+        var target = SlotPosition(row);
+        var p = rect.anchoredPosition;
+        if (p != target) rect.anchoredPosition = new Vector2(target.X, MathUtil.MoveTowards(p.Y, target.Y, 900f * Time.fixedDeltaTime));
+    }
+
+    public void RemoveGuide()
+    {
+        Modules.SetActiveIfPresent(Modules.panelGameGuide, false);
+    }
+}

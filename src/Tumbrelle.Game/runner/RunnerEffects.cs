@@ -1,0 +1,239 @@
+using System.Numerics;
+using Tumbrelle.Game.Core;
+using Tumbrelle.Platform;
+
+namespace Tumbrelle.Game.Runner;
+
+/// <summary>
+/// Speed lines around the runner while it flies: a fixed set of thin bright streaks built once,
+/// streaming past and wrapping round. Shown by <see cref="Play"/>, hidden by <see cref="Stop"/>.
+/// </summary>
+public sealed class SpeedLines : Component
+{
+    public float length = 60f;
+    public float speed = 90f;
+    public bool isPlaying;
+
+    private readonly List<Transform> streaks = new();
+
+    public static GameObject Build(World world, int count = 28)
+    {
+        var go = world.CreateObject("ParSpeedFly");
+        var lines = go.AddComponent<SpeedLines>();
+        for (int i = 0; i < count; i++)
+        {
+            var s = world.CreateObject("Streak" + i, go.transform);
+            // Spread on a ring round the runner, clear of the middle of the view.
+            float a = i * 2.39996f;
+            float r = 6f + i % 4 * 2.5f;
+            s.transform.localPosition = new Vector3(MathF.Cos(a) * r * 1.4f, MathF.Sin(a) * r * 0.8f + 2f, i * 37f % lines.length);
+            s.transform.localScale = new Vector3(0.06f, 0.06f, 3.5f + i % 3);
+            var mesh = s.AddComponent<MeshRenderer>();
+            mesh.color = new ColorF(1f, 1f, 1f, 0.85f);
+            mesh.emissive = true;
+            mesh.ignoreCurve = true;
+            lines.streaks.Add(s.transform);
+        }
+        lines.Show(false);
+        return go;
+    }
+
+    public void Play()
+    {
+        isPlaying = true;
+        Show(true);
+    }
+
+    public void Stop()
+    {
+        isPlaying = false;
+        Show(false);
+    }
+
+    private void Show(bool shown)
+    {
+        for (int i = 0; i < streaks.Count; i++) streaks[i].gameObject.SetActive(shown);
+    }
+
+    public override void LateUpdate()
+    {
+        if (!isPlaying) return;
+        var hero = Modules.mainCharacter;
+        if (GameObject.IsAlive(hero)) transform.position = hero!.transform.position;
+        float step = speed * Time.deltaTime;
+        for (int i = 0; i < streaks.Count; i++)
+        {
+            var t = streaks[i];
+            var p = t.localPosition;
+            p.Z -= step;
+            if (p.Z < -12f) p.Z += length;
+            t.localPosition = p;
+        }
+    }
+}
+
+/// <summary>
+/// A pooled burst of sparks: shards fly out from where it is played, shrink and vanish. It
+/// plays when enabled too, so a revive that only switches it on shows it.
+/// </summary>
+public sealed class BurstEffect : Component
+{
+    public float duration = 0.6f;
+    public float spread = 3f;
+    public AudioClip? sound;
+    public bool followRunner;
+
+    private float elapsed = -1f;
+    private readonly List<Vector3> directions = new();
+
+    public static GameObject Build(World world, string name, ColorF color, int shards, float spread, float duration, bool followRunner)
+    {
+        var go = world.CreateObject(name);
+        for (int i = 0; i < shards; i++)
+        {
+            // Even directions on a sphere.
+            float y = 1f - 2f * (i + 0.5f) / shards;
+            float r = MathF.Sqrt(1f - y * y);
+            float a = i * 2.39996f;
+            var s = world.CreateObject("Shard" + i, go.transform);
+            s.transform.localPosition = new Vector3(MathF.Cos(a) * r, MathF.Abs(y) * 0.8f + 0.2f, MathF.Sin(a) * r);
+            var mesh = s.AddComponent<MeshRenderer>();
+            mesh.color = color;
+            mesh.emissive = true;
+        }
+        var burst = go.AddComponent<BurstEffect>();
+        burst.spread = spread;
+        burst.duration = duration;
+        burst.followRunner = followRunner;
+        return go;
+    }
+
+    public override void Awake()
+    {
+        var children = transform.Children;
+        for (int i = 0; i < children.Count; i++) directions.Add(Vector3.Normalize(children[i].localPosition));
+        Show(false);
+    }
+
+    public override void OnEnable()
+    {
+        if (followRunner) Play();
+    }
+
+    public bool IsPlay => elapsed >= 0f;
+
+    public void PlayAt(Vector3 point)
+    {
+        transform.position = point;
+        Play();
+    }
+
+    public void Play()
+    {
+        if (followRunner && GameObject.IsAlive(Modules.mainCharacter)) transform.position = Modules.mainCharacter!.transform.position + new Vector3(0f, 1.5f, 0f);
+        if (sound != null) Modules.PlayAudioClipFree(sound);
+        elapsed = 0f;
+        Show(true);
+        Pose(0f);
+    }
+
+    public override void Update()
+    {
+        if (elapsed < 0f) return;
+        elapsed += Time.deltaTime;
+        if (elapsed >= duration)
+        {
+            elapsed = -1f;
+            Show(false);
+            return;
+        }
+        if (followRunner && GameObject.IsAlive(Modules.mainCharacter)) transform.position = Modules.mainCharacter!.transform.position + new Vector3(0f, 1.5f, 0f);
+        Pose(elapsed / duration);
+    }
+
+    private void Pose(float k)
+    {
+        var children = transform.Children;
+        float ease = 1f - (1f - k) * (1f - k);
+        float scale = 0.45f * (1f - k);
+        for (int i = 0; i < children.Count && i < directions.Count; i++)
+        {
+            children[i].localPosition = directions[i] * (spread * ease + 0.2f);
+            children[i].localScale = new Vector3(scale, scale, scale * 2f);
+        }
+    }
+
+    private void Show(bool shown)
+    {
+        var children = transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].gameObject.SetActive(shown);
+    }
+}
+
+/// <summary>
+/// Sparks at the two edges of a board; a wall ride plays the side that touches.
+/// </summary>
+public sealed class PlaySparksSkis : Component
+{
+    public BurstEffect? parLeft, parRight;
+
+    public void PlayParticle(bool leftSide)
+    {
+        var p = leftSide ? parLeft : parRight;
+        if (p == null) return;
+        p.Play();
+    }
+}
+
+/// <summary>The thick white haze of the balloon's height, and the normal fog back on landing.</summary>
+public static class HeightFog
+{
+    private static bool active;
+    private static World? owner;
+    private static float normalStart, normalEnd;
+    private static ColorF normalColor, normalSky;
+
+    public static bool IsActiveIn(World world) => active && owner == world;
+
+    public static void SetActive(World world, bool on)
+    {
+        var r = world.Render;
+        // A new world starts on its own normal fog.
+        if (owner != world) active = false;
+        owner = world;
+        if (on == active) return;
+        if (on)
+        {
+            normalStart = r.fogStartDistance;
+            normalEnd = r.fogEndDistance;
+            normalColor = r.fogColor;
+            normalSky = r.skyColor;
+        }
+        else
+        {
+            r.fogStartDistance = normalStart;
+            r.fogEndDistance = normalEnd;
+            r.fogColor = normalColor;
+            r.skyColor = normalSky;
+        }
+        active = on;
+    }
+
+    /// <summary>Denser and whiter the higher the balloon is (0 on the ground, 1 at its height).</summary>
+    public static void Update(World world, float height01)
+    {
+        if (!active || owner != world) return;
+        float k = Math.Clamp(height01, 0f, 1f);
+        var r = world.Render;
+        r.fogStartDistance = normalStart + (2f - normalStart) * k;
+        r.fogEndDistance = normalEnd + (60f - normalEnd) * k;
+        r.fogColor = Mix(normalColor, new ColorF(0.96f, 0.97f, 1f, 1f), k);
+        r.skyColor = Mix(normalSky, new ColorF(0.96f, 0.97f, 1f, 1f), k);
+    }
+
+    /// <summary>The menu starts on the normal fog.</summary>
+    public static void ResetValue(World world) => SetActive(world, false);
+
+    private static ColorF Mix(ColorF a, ColorF b, float k) =>
+        new(a.r + (b.r - a.r) * k, a.g + (b.g - a.g) * k, a.b + (b.b - a.b) * k, a.a + (b.a - a.a) * k);
+}
