@@ -23,10 +23,14 @@ public sealed class ButtonDownItem : Component
     /// <summary>Gap between stacked rows of the list.</summary>
     public float spacing = 8f;
 
+    /// <summary>Shown only while the row is open (the long description).</summary>
+    public GameObject? expandedOnly;
+
     public override void Start()
     {
         stepRun = (maxHeightItem - minHeightItem) / timeRun;
         layoutEdit = transform.parent?.parent?.gameObject.GetComponent<RectTransform>();
+        Modules.SetActiveIfPresent(expandedOnly, statusOpen);
     }
 
     public void ButtonClick()
@@ -55,6 +59,7 @@ public sealed class ButtonDownItem : Component
     private void StartRun(int direction)
     {
         typeRun = direction;
+        if (direction < 0) Modules.SetActiveIfPresent(expandedOnly, false);
         runTime = 0;
         mesRun = true;
     }
@@ -72,6 +77,7 @@ public sealed class ButtonDownItem : Component
         {
             layoutEdit.sizeDelta = new Vector2(size.X, typeRun > 0 ? maxHeightItem : minHeightItem);
             statusOpen = typeRun > 0;
+            Modules.SetActiveIfPresent(expandedOnly, statusOpen);
             mesRun = false;
         }
         StackRows(listItems, spacing);

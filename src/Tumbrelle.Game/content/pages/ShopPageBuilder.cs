@@ -101,6 +101,7 @@ public static class ShopPageBuilder
         handle.listItems = list;
         handle.minHeightItem = RowShort;
         handle.maxHeightItem = RowTall;
+        handle.expandedOnly = note.gameObject;
         handleObject.onClick = handle.ButtonClick;
         return row.gameObject;
     }
