@@ -27,6 +27,7 @@ public static class GameSession
                 uniqueIdentifier = MachineIdentifier(),
             },
             Web = new HttpWebClient(TimeSpan.FromSeconds(10)),
+            ImageDecoder = device?.ImageDecoder,
             DataFolder = dataDir,
             Seed = options.seed,
         };

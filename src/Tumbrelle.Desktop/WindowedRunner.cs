@@ -15,7 +15,7 @@ public static class WindowedRunner
             return 4;
         }
         using var backend = new RaylibBackend(new RaylibOptions { Width = options.width, Height = options.height, Log = log });
-        var world = GameSession.CreateWorld(options, new WorldServices { Input = backend.Input, Screen = backend.Screen, Audio = backend.Audio }, log);
+        var world = GameSession.CreateWorld(options, new WorldServices { Input = backend.Input, Screen = backend.Screen, Audio = backend.Audio, ImageDecoder = new ImageDecoder() }, log);
         GameSession.Start(world, content);
         long frames = 0;
         while (!backend.ShouldClose)

@@ -3,13 +3,16 @@ using Tumbrelle.Platform;
 namespace Tumbrelle.Game.Online;
 
 /// <summary>
-/// A downloaded avatar. The engine layer has no image decoder yet, so the picture is kept as
-/// the bytes the server sent; <see cref="sprite"/> stays empty until one decodes them.
+/// A downloaded avatar: the bytes the server sent and, when the world's decoder could read
+/// them, the picture a row shows.
 /// </summary>
 public sealed class AvatarPicture
 {
     /// <summary>Avatars are small thumbnails; anything bigger is not one.</summary>
     public const int MaxBytes = 256 * 1024;
+
+    /// <summary>Rows show the picture's lower-left corner, at most this many pixels a side.</summary>
+    public const int MaxSide = 128;
 
     public AvatarPicture(string url, byte[] bytes)
     {

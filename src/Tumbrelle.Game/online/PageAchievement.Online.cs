@@ -201,7 +201,8 @@ public sealed partial class PageAchievement : Component
     public void Refrescar()
     {
         long shown = (long)Math.Round((double)(Modules.showScorePlay ? Modules.scorePlayer : Modules.totalScore), MidpointRounding.ToEven);
-        if (textHighScore != null) textHighScore.text = Modules.GetAbreviation(shown);
+        if (effectHighScore != null) effectHighScore.CallStart(shown);
+        else if (textHighScore != null) textHighScore.text = Modules.GetAbreviation(shown);
         if (fbScore != null) fbScore.text = Modules.GetAbreviation(PlayerIdentity.BestScore());
         Modules.scorePlayer = 0;
         Modules.SaveScore();
@@ -216,7 +217,7 @@ public sealed partial class PageAchievement : Component
     /// <summary>
     /// Fetches one row's avatar into its slot of <paramref name="list"/> (the list of the reply
     /// that asked for it; a newer reply's list is never written). The row's picture keeps its
-    /// look: turning the bytes into a picture waits for an image decoder.
+    /// look when the bytes are not a picture the world's decoder reads.
     /// </summary>
     private IEnumerator LoadImage(List<AvatarPicture?> list, string url, int index, Image? avatar)
     {
@@ -225,7 +226,17 @@ public sealed partial class PageAchievement : Component
         yield return WebWait.ForReply(Time, world.Web.GetBytes(url, AvatarPicture.MaxBytes), reply);
         if (!reply.ok || reply.bytes.Length == 0 || !Component.IsAlive(avatar)) yield break;
         if (index < 0 || index >= list.Count) yield break;
-        list[index] = new AvatarPicture(url, reply.bytes);
+        // Decoded here, on the main thread, once the download is complete.
+        var picture = new AvatarPicture(url, reply.bytes)
+        {
+            sprite = world.ImageDecoder.Decode(url, reply.bytes, AvatarPicture.MaxSide, AvatarPicture.MaxSide),
+        };
+        list[index] = picture;
+        if (picture.sprite != null && avatar != null)
+        {
+            avatar.sprite = picture.sprite;
+            avatar.color = ColorF.White;
+        }
     }
 
     private void ShowList(ListKind kind, List<LeaderboardRow> rows)

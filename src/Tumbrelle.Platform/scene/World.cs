@@ -26,6 +26,7 @@ public sealed class World
         Log = s.Log ?? new GameLog();
         Device = s.Device ?? new DeviceInfo();
         Web = s.Web ?? new OfflineWebClient();
+        ImageDecoder = s.ImageDecoder ?? new NoImageDecoder();
         Random = new GameRandom(s.Seed);
         DataFolder = s.DataFolder ?? Path.Combine(Path.GetTempPath(), "tumbrelle-" + Environment.ProcessId);
         Physics = new PhysicsWorld(this);
@@ -43,6 +44,7 @@ public sealed class World
     public GameLog Log { get; }
     public DeviceInfo Device { get; }
     public IWebClient Web { get; }
+    public IImageDecoder ImageDecoder { get; }
     public GameRandom Random { get; }
     public PhysicsWorld Physics { get; }
     public UISystem UI { get; }

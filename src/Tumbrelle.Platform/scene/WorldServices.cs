@@ -10,6 +10,7 @@ public sealed class WorldServices
     public GameLog? Log { get; init; }
     public DeviceInfo? Device { get; init; }
     public IWebClient? Web { get; init; }
+    public IImageDecoder? ImageDecoder { get; init; }
     public string? DataFolder { get; init; }
     public int Seed { get; init; } = 1;
 }

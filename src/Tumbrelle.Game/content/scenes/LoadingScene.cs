@@ -110,6 +110,8 @@ public static class LoadingScene
             audioPoFar = s.poFar,
         };
         holder.AddComponent(list);
+        // Reloads the rival runners at every menu reset.
+        holder.AddComponent<Tumbrelle.Game.Online.LoadListEnemy>();
         return holder;
     }
 }

@@ -43,6 +43,7 @@ public static class MainGameScene
         RunnerScene.Add(world, page);
         RunnerExtrasScene.Add(world, page);
         Pages.ProgressionPages.Build(world, page);
+        Pages.ResultPageBuilder.Build(world, page);
     }
 
     /// <summary>The track streamer, with the authored scene values and the scenes it may use.</summary>

@@ -1,0 +1,194 @@
+using System.Numerics;
+using Tumbrelle.Game.Content.Ui;
+using Tumbrelle.Game.Core;
+using Tumbrelle.Game.Online;
+using Tumbrelle.Platform;
+
+namespace Tumbrelle.Game.Content.Pages;
+
+/// <summary>
+/// The result and leaderboard page: the run's score and coins, the double-coins offer, the
+/// country, world and multiplayer lists under their tabs, and the home and play buttons.
+/// </summary>
+public static class ResultPageBuilder
+{
+    /// <summary>Rows that fit the list area; the lists the service sends are longer.</summary>
+    public const int VisibleRows = 9;
+    public const float RowHeight = 36f;
+    public const float ListWidth = 440f;
+
+    private static readonly ColorF RowInk = ColorF.FromBytes(33, 37, 52);
+    private static readonly ColorF TabColor = ColorF.FromBytes(60, 72, 120);
+
+    public static PageAchievement Build(World world, PageMainGame mainPage)
+    {
+        var container = UiFactory.Canvas(world, "ContainAchievement", sortingOrder: 5);
+        var root = world.CreateObject("MainCamera", container.transform);
+        UiFactory.Rect(root).Stretch();
+        var page = root.AddComponent<PageAchievement>();
+        page.pageMainGame = mainPage;
+
+        var dim = UiFactory.Panel(root, "Background", new ColorF(0.06f, 0.08f, 0.16f, 0.72f), UiFactory.Square);
+        dim.raycastTarget = true;
+
+        BuildTotals(root, page);
+        BuildFigures(root, page);
+        BuildOffer(root, page);
+        BuildLists(root, page);
+        BuildButtons(root, page);
+
+        Modules.containAchievement = container;
+        container.SetActive(false);
+        return page;
+    }
+
+    private static void BuildTotals(GameObject root, PageAchievement page)
+    {
+        var bar = UiFactory.Panel(root, "Totals", UiFactory.PanelColor).At(0.5f, 1f, 0f, -14f, 440f, 52f);
+        page.textCoin = TotalLabel(bar.gameObject, "TextCoin", 0.25f, UiFactory.Gold);
+        page.textKey = TotalLabel(bar.gameObject, "TextKey", 0.75f, ColorF.FromBytes(120, 200, 255));
+    }
+
+    private static void BuildFigures(GameObject root, PageAchievement page)
+    {
+        var box = UiFactory.Panel(root, "Figures", UiFactory.PanelColor).At(0.5f, 1f, 0f, -76f, 440f, 150f);
+        page.textScore = UiFactory.Label(box.gameObject, "TextScore", "SCORE", 24f, ColorF.White).At(0.5f, 1f, 0f, -6f, 300f, 30f);
+        page.textHighScore = UiFactory.Label(box.gameObject, "TextHighScore", "0", 56f, UiFactory.Gold).At(0.5f, 1f, 0f, -36f, 400f, 64f);
+        page.textHighScore.gradientTop = ColorF.FromBytes(255, 240, 170);
+        page.effectHighScore = page.textHighScore.gameObject.AddComponent<EffectUpScore>();
+        page.effectHighScore.textScore = page.textHighScore;
+
+        var coin = UiFactory.Panel(box.gameObject, "CoinIcon", UiFactory.Gold, UiFactory.Round).At(0.5f, 0f, -70f, 12f, 30f, 30f);
+        coin.raycastTarget = false;
+        page.textHighCoin = UiFactory.Label(box.gameObject, "TextHighCoin", "0", 34f, UiFactory.Gold, TextAnchor.MiddleLeft)
+            .At(0.5f, 0f, 40f, 8f, 180f, 40f);
+        page.effectHighCoin = page.textHighCoin.gameObject.AddComponent<EffectUpScore>();
+        page.effectHighCoin.textScore = page.textHighCoin;
+
+        // The own line: the best score the game knows.
+        var best = UiFactory.Label(box.gameObject, "TextBest", "BEST", 18f, ColorF.FromBytes(200, 210, 235), TextAnchor.MiddleLeft)
+            .At(0f, 0f, 14f, 36f, 80f, 24f);
+        best.raycastTarget = false;
+        page.fbScore = UiFactory.Label(box.gameObject, "FbScore", "0", 22f, ColorF.White, TextAnchor.MiddleLeft).At(0f, 0f, 14f, 10f, 110f, 26f);
+    }
+
+    private static void BuildOffer(GameObject root, PageAchievement page)
+    {
+        var button = UiFactory.Button(root, "ButtonDoubleCoin", "Double coins", page.colorBlinkCoinA, page.DoubleCoins, 24f)
+            .At(0.5f, 1f, 0f, -236f, 260f, 52f);
+        page.doubleCoin = button;
+        page.doubleCoinImage = button.GetComponent<Image>();
+        page.textDoubleCoinButton = Modules.GetChildGameObject(button.gameObject, "Text")!.GetComponent<Text>();
+        page.textDoubleCoinButton!.color = page.colorBlinkTextA;
+        page.textDoubleCoinButton.outlineColor = new ColorF(0, 0, 0, 0);
+    }
+
+    private static void BuildLists(GameObject root, PageAchievement page)
+    {
+        var tabs = UiFactory.Container(root, "Tabs");
+        UiFactory.Rect(tabs).Place(0.5f, 1f, 0f, -300f, ListWidth, 44f);
+        page.textTopCountry = Tab(tabs, "ButtonTopCountry", 0, page.ButtonTopCountryClick);
+        page.textTopWorld = Tab(tabs, "ButtonTopWorld", 1, page.ButtonTopWorldClick);
+        page.textTopMultiplayer = Tab(tabs, "ButtonTopMultiplayer", 2, page.ButtonTopMultiplayerClick);
+
+        var area = UiFactory.Panel(root, "ListArea", new ColorF(1f, 1f, 1f, 0.12f)).At(0.5f, 1f, 0f, -350f, ListWidth + 12f, VisibleRows * RowHeight + 12f);
+        area.raycastTarget = false;
+
+        page.parentListCountry = ListParent(area.gameObject, "ParentListCountry");
+        page.parentListWorld = ListParent(area.gameObject, "ParentListWorld");
+        page.parentListMultiplayer = ListParent(area.gameObject, "ParentListMultiplayer");
+        page.panelLoadingC = Loading(page.parentListCountry, "LoadingC", out page.textLoadingC);
+        page.panelLoadingB = Loading(page.parentListWorld, "LoadingB", out page.textLoadingB);
+        page.panelLoadingD = Loading(page.parentListMultiplayer, "LoadingD", out page.textLoadingD);
+        page.parentListWorld.SetActive(false);
+        page.parentListMultiplayer.SetActive(false);
+
+        page.listTempCountry = ListTemplate("ListCountry");
+        page.listTempWorld = ListTemplate("ListWorld");
+        page.listTempMultiplayer = ListTemplate("ListMultiplayer");
+        page.listItemCountry = page.listItemWorld = page.listItemMultiplayer = new Template("Item", Row);
+    }
+
+    private static void BuildButtons(GameObject root, PageAchievement page)
+    {
+        var home = UiFactory.Button(root, "ButtonHome", "Home", UiFactory.PanelColor, page.ButtonGoHomeClick, 30f).At(0f, 0f, 20f, 24f, 150f, 84f);
+        page.textHome = Modules.GetChildGameObject(home.gameObject, "Text")!.GetComponent<Text>();
+        var play = UiFactory.Button(root, "ButtonPlay", "Play", UiFactory.Accent, page.ButtonPlayClick, 40f).At(1f, 0f, -20f, 24f, 270f, 84f);
+        page.textPlay = Modules.GetChildGameObject(play.gameObject, "Text")!.GetComponent<Text>();
+    }
+
+    private static Text Tab(GameObject tabs, string name, int index, Action onClick)
+    {
+        const float width = ListWidth / 3f;
+        var button = UiFactory.Button(tabs, name, "", TabColor, onClick, 18f).At(0f, 0.5f, index * width + 2f, 0f, width - 4f, 40f);
+        UiFactory.Rect(button.gameObject).pivot = new Vector2(0f, 0.5f);
+        return Modules.GetChildGameObject(button.gameObject, "Text")!.GetComponent<Text>()!;
+    }
+
+    private static GameObject ListParent(GameObject area, string name)
+    {
+        var parent = UiFactory.Container(area, name);
+        UiFactory.Rect(parent).Stretch(6f);
+        return parent;
+    }
+
+    private static GameObject Loading(GameObject parent, string name, out Text? label)
+    {
+        var panel = UiFactory.Container(parent, name);
+        var text = UiFactory.Label(panel, "TextLoading", "Loading", 26f, ColorF.White).At(0.5f, 0.5f, 0f, 0f, 300f, 40f);
+        text.gameObject.AddComponent<TextLoading>().textLoading = text;
+        label = text;
+        panel.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>A list panel filling its tab: "Content" holding the first row "Item".</summary>
+    private static Template ListTemplate(string name) => new(name, (w, parent) =>
+    {
+        var panel = w.CreateObject(name, parent);
+        UiFactory.Rect(panel).Stretch();
+        var content = w.CreateObject("Content", panel.transform);
+        UiFactory.Rect(content).Stretch();
+        Row(w, content.transform);
+        return panel;
+    });
+
+    /// <summary>One row, placed below the rows already in its list; rows past the visible ones stay hidden.</summary>
+    private static GameObject Row(World w, Transform? parent)
+    {
+        int index = parent?.Children.Count ?? 0;
+        var item = w.CreateObject("Item", parent);
+        UiFactory.Rect(item).Place(0.5f, 1f, 0f, -index * RowHeight, ListWidth, RowHeight - 2f);
+        var background = item.AddComponent<Image>();
+        background.color = ColorF.White;
+        background.sprite = UiFactory.Square;
+        background.raycastTarget = false;
+
+        RowLabel(item, "Index", 0f, 6f, 40f, TextAnchor.MiddleCenter);
+        var avatar = item.world.CreateObject("Avatar", item.transform);
+        UiFactory.Rect(avatar).Place(0f, 0.5f, 50f, 0f, 30f, 30f);
+        var picture = avatar.AddComponent<Image>();
+        picture.sprite = UiFactory.Round;
+        picture.color = ColorF.FromBytes(170, 180, 205);
+        picture.raycastTarget = false;
+        RowLabel(item, "Name", 0f, 88f, 230f, TextAnchor.MiddleLeft);
+        RowLabel(item, "Score", 1f, -10f, 110f, TextAnchor.MiddleRight);
+        item.SetActive(index < VisibleRows);
+        return item;
+    }
+
+    private static void RowLabel(GameObject item, string name, float anchorX, float x, float width, TextAnchor alignment)
+    {
+        var label = UiFactory.Label(item, name, "-", 20f, RowInk, alignment);
+        label.outlineColor = new ColorF(0, 0, 0, 0);
+        UiFactory.Rect(label.gameObject).Place(anchorX, 0.5f, x, 0f, width, RowHeight - 4f);
+    }
+
+    private static Text TotalLabel(GameObject parent, string name, float anchorX, ColorF color)
+    {
+        var label = UiFactory.Label(parent, name, "0", 28f, color);
+        label.At(anchorX, 0.5f, 0f, 0f, 180f, 48f);
+        UiFactory.Rect(label.gameObject).pivot = new Vector2(0.5f, 0.5f);
+        return label;
+    }
+}

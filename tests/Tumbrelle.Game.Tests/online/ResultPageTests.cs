@@ -1,0 +1,364 @@
+using System.Diagnostics;
+using Tumbrelle.Game.Content;
+using Tumbrelle.Game.Content.Scenes;
+using Tumbrelle.Game.Localisation;
+using Tumbrelle.Game.Online;
+using Tumbrelle.Game.Persistence;
+
+namespace Tumbrelle.Game.Tests.Online;
+
+/// <summary>Hands back a small picture for every download and notes what it was given.</summary>
+public sealed class RecordingDecoder : IImageDecoder
+{
+    public List<(string Name, byte[] Bytes)> Calls { get; } = new();
+
+    public Sprite? Decode(string name, byte[] bytes, int maxWidth, int maxHeight)
+    {
+        Calls.Add((name, bytes));
+        return new Sprite(name, SpriteShape.Rectangle) { pixels = new byte[4 * 4 * 4], pixelWidth = 4, pixelHeight = 4 };
+    }
+}
+
+/// <summary>A rewarded video that is always ready and, when shown, rewards and closes from a worker thread.</summary>
+public sealed class InstantVideo : IRewardedVideo
+{
+    public int Shown;
+    public bool isReady => true;
+
+    public void Show(PageAchievement page)
+    {
+        Shown++;
+        Task.Run(() =>
+        {
+            page.HandleOnAdRewarded(this, EventArgs.Empty);
+            page.HandleOnAdClosed(this, EventArgs.Empty);
+        }).Wait();
+    }
+}
+
+/// <summary>The real game scenes in a headless world with the real HTTP client, paced like the running game.</summary>
+public sealed class ResultGame : IDisposable
+{
+    public const float Frame = 1f / 60f;
+    private readonly HttpWebClient http;
+    private readonly string dataDir;
+
+    public ResultGame(string host, IImageDecoder? decoder = null)
+    {
+        Modules.ResetToInitialState();
+        Modules.SetServiceLinks(host);
+        http = new HttpWebClient(TimeSpan.FromSeconds(30));
+        Web = new RecordingWebClient(http);
+        Decoder = decoder;
+        dataDir = Directory.CreateTempSubdirectory("tumbrelle-result-page-").FullName;
+        world = new World(new WorldServices { Web = Web, DataFolder = dataDir, ImageDecoder = decoder });
+        Modules.world = world;
+        GameScenes.Start(world, GameContent.Load());
+        Assert.True(StepUntil(() => world.Scenes.activeSceneName == MainGameScene.Name, 30f), "the game scene did not load");
+        Frames(2);
+        Page = Modules.GetChildGameObject(Modules.containAchievement, "MainCamera")!.GetComponent<PageAchievement>()!;
+        MainPage = world.FindComponent<PageMainGame>()!;
+    }
+
+    public World world { get; }
+    public RecordingWebClient Web { get; }
+    public IImageDecoder? Decoder { get; }
+    public PageAchievement Page { get; }
+    public PageMainGame MainPage { get; }
+
+    public void Frames(int count)
+    {
+        int done = 0;
+        StepUntil(() => done++ >= count, count * Frame + 1f);
+    }
+
+    public bool StepUntil(Func<bool> condition, float maxSeconds) => StepUntil(condition, maxSeconds, out _);
+
+    public bool StepUntil(Func<bool> condition, float maxSeconds, out TimeSpan slowestFrame)
+    {
+        slowestFrame = TimeSpan.Zero;
+        int limit = (int)(maxSeconds / Frame);
+        var paced = Stopwatch.StartNew();
+        var watch = new Stopwatch();
+        for (int i = 0; i < limit; i++)
+        {
+            if (condition()) return true;
+            var ahead = TimeSpan.FromSeconds(i * Frame) - paced.Elapsed;
+            if (ahead > TimeSpan.Zero) Thread.Sleep(ahead);
+            watch.Restart();
+            world.Step(Frame);
+            if (watch.Elapsed > slowestFrame) slowestFrame = watch.Elapsed;
+        }
+        return condition();
+    }
+
+    /// <summary>Ends a run that set no new best, as the game does after the save-me box is declined.</summary>
+    public void EndRun(int coins, float score)
+    {
+        Modules.statusGame = StatusGame.over;
+        Modules.coinPlayer = coins;
+        Modules.scorePlayer = score;
+        Modules.totalScore = Math.Max(Modules.totalScore, score);
+        Modules.HandleGameOver();
+    }
+
+    public bool PageOpen => Modules.containAchievement!.activeSelf;
+
+    public void Dispose()
+    {
+        foreach (var root in world.Roots.ToList()) world.DestroyImmediate(root);
+        if (Modules.world == world) Modules.world = null;
+        http.Dispose();
+        try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
+
+/// <summary>The result page built by the game scene, against the real web service in its own process.</summary>
+[Collection(ModulesCollection.Name)]
+public sealed class ResultPageTests : IClassFixture<ServerProcess>
+{
+    private readonly ServerProcess server;
+
+    public ResultPageTests(ServerProcess server) => this.server = server;
+
+    private static void PostPlayer(ResultGame game, string id, string name, float score, string avatar, string country)
+    {
+        var rivals = Modules.listResources?.GetComponent<LoadListEnemy>() ?? game.world.FindComponent<LoadListEnemy>()!;
+        game.world.Device.uniqueIdentifier = id;
+        Modules.fbName = name;
+        Modules.fbLinkAvatar = avatar;
+        Modules.totalScore = score;
+        OnlineGame.StoreCountry(country);
+        var post = rivals.StartCoroutine(rivals.PostScore());
+        Assert.True(game.StepUntil(() => post.isDone, 15f), "the score post did not end");
+        Assert.True(rivals.statusPost, $"the service did not answer Done for {name}");
+    }
+
+    [Fact]
+    public void A_run_ends_on_the_page_counting_up_with_two_country_rows_the_second_striped_and_no_request_for_Null()
+    {
+        using var pictures = new CannedServer();
+        var png = new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 7, 7, 7 };
+        pictures.Reply("/bob.png", png);
+        var decoder = new RecordingDecoder();
+        using var game = new ResultGame(server.Url, decoder);
+        PostPlayer(game, "page-ana", "ana", 1500, "Null", "QA");
+        PostPlayer(game, "page-bob", "bob", 900, pictures.Url + "/bob.png", "QA");
+        game.world.Device.uniqueIdentifier = "page-me";
+        Modules.fbName = "Null";
+        Modules.fbLinkAvatar = "Null";
+        Modules.totalScore = 5000;
+        game.Web.Requests.Clear();
+
+        game.EndRun(coins: 250, score: 4200);
+
+        Assert.True(game.PageOpen);
+        Assert.False(Modules.containMainGame!.activeSelf);
+        Assert.False(Modules.showScorePlay);
+        game.Frames(10);
+        // Counting up: part way after a few frames, the run's figures at the end.
+        long scoreShown = long.Parse(game.Page.textHighScore!.text.TrimEnd('K').Replace(".", ""));
+        Assert.InRange(scoreShown, 1, 4199);
+        Assert.True(game.StepUntil(() => game.Page.textHighScore.text == "4.2K" && game.Page.textHighCoin!.text == "250", 5f),
+            $"shown {game.Page.textHighScore.text} / {game.Page.textHighCoin!.text}");
+
+        Assert.True(game.StepUntil(() => game.Page.listAvatarCountry.Count == 2 && game.Page.listAvatarCountry[1] != null, 12f),
+            "the country list or bob's avatar never arrived");
+        var rows = OnlineGame.Rows(game.Page.panelTopCountry);
+        Assert.Equal(2, rows.Count);
+        Assert.Equal(new[] { "ana", "1.5K", "1" }, new[] { OnlineGame.Label(rows[0], "Name"), OnlineGame.Label(rows[0], "Score"), OnlineGame.Label(rows[0], "Index") });
+        Assert.Equal(new[] { "bob", "900", "2" }, new[] { OnlineGame.Label(rows[1], "Name"), OnlineGame.Label(rows[1], "Score"), OnlineGame.Label(rows[1], "Index") });
+        Assert.NotEqual(Modules.colorListLine, rows[0].GetComponent<Image>()!.color);
+        Assert.Equal(Modules.colorListLine, rows[1].GetComponent<Image>()!.color);
+        // Rows stack downwards in the list area.
+        Assert.True(rows[1].GetComponent<RectTransform>()!.GetRect().y < rows[0].GetComponent<RectTransform>()!.GetRect().y);
+        Assert.False(game.Page.panelLoadingC!.activeSelf);
+
+        // Only bob's web picture was fetched and decoded, and his row shows it.
+        Assert.Equal(new[] { pictures.Url + "/bob.png" }, game.Web.Gets);
+        var decoded = Assert.Single(decoder.Calls);
+        Assert.Equal(png, decoded.Bytes);
+        Assert.Same(game.Page.listAvatarCountry[1]!.sprite, Modules.GetChildGameObject(rows[1], "Avatar")!.GetComponent<Image>()!.sprite);
+        Assert.NotNull(game.Page.listAvatarCountry[1]!.sprite);
+    }
+
+    [Fact]
+    public void A_null_reply_keeps_the_previous_country_list()
+    {
+        using var game = new ResultGame(server.Url);
+        PostPlayer(game, "keep-cid", "cid", 700, "Null", "QB");
+        Modules.totalScore = 9000;
+        game.EndRun(coins: 3, score: 100);
+        Assert.True(game.StepUntil(() => game.Page.rowsCountry.Count == 1, 10f), "the first list never arrived");
+        var panel = game.Page.panelTopCountry;
+
+        // A country nobody plays in: the service answers "null". The rival loader would post
+        // this player there at the menu reset, so it is switched off.
+        Modules.countryEnemy = 0;
+        OnlineGame.StoreCountry("QZ");
+        game.Page.ButtonGoHomeClick();
+        game.EndRun(coins: 3, score: 100);
+        int before = game.Web.Requests.Count(r => r.Url == Modules.linkGetCountry);
+        Assert.True(game.StepUntil(() => game.Web.Requests.Count(r => r.Url == Modules.linkGetCountry) > before, 5f));
+        game.Frames(120);
+
+        Assert.Same(panel, game.Page.panelTopCountry);
+        Assert.False(panel!.destroyed);
+        Assert.Equal("cid", OnlineGame.Label(Assert.Single(OnlineGame.Rows(panel)), "Name"));
+        Assert.Equal("cid", Assert.Single(game.Page.rowsCountry).name);
+    }
+
+    public enum SecondTry { SameOpening, PageOpenedAgain }
+
+    [Theory]
+    [InlineData(SecondTry.SameOpening)]
+    [InlineData(SecondTry.PageOpenedAgain)]
+    public void The_run_coins_are_doubled_once_per_run_and_saved_at_once(SecondTry second)
+    {
+        using var game = new ResultGame(server.Url);
+        var video = new InstantVideo();
+        game.Page.rewardedDoubleCoin = video;
+        Modules.totalCoin = 1000;
+        Modules.totalScore = 9000;
+        game.EndRun(coins: 250, score: 100);
+        Assert.Equal(1250, Modules.totalCoin);
+        Assert.True(game.Page.doubleCoin!.interactable);
+
+        game.Page.doubleCoin.Click();
+        game.Frames(2);
+        Assert.Equal(1500, Modules.totalCoin);
+        Assert.Equal("1500", SaveLoadData.LoadData("SaveCoin", true));
+        Assert.False(game.Page.doubleCoin.interactable);
+        Assert.Equal(AllLanguages.duplicadoMessage[0], game.Page.textDoubleCoinButton!.text);
+        Assert.True(game.StepUntil(() => game.Page.textHighCoin!.text == "500", 5f));
+
+        if (second == SecondTry.PageOpenedAgain)
+        {
+            // The page is opened again in the same run, e.g. from another page.
+            Modules.showScorePlay = true;
+            game.Page.gameObject.SetActive(false);
+            game.Page.gameObject.SetActive(true);
+            game.Page.CallStart();
+        }
+        game.Page.doubleCoin.Click();
+        game.Page.HandleOnAdRewarded(null, EventArgs.Empty);
+        game.Frames(2);
+        Assert.Equal(1500, Modules.totalCoin);
+        Assert.Equal("1500", SaveLoadData.LoadData("SaveCoin", true));
+        Assert.False(game.Page.doubleCoin.interactable);
+        Assert.Equal(1, video.Shown);
+
+        // The next run may be doubled again.
+        game.Page.ButtonPlayClick();
+        Assert.True(game.StepUntil(() => Modules.statusGame == StatusGame.play, 5f));
+        game.EndRun(coins: 10, score: 100);
+        Assert.True(game.Page.doubleCoin.interactable);
+        game.Page.doubleCoin.Click();
+        game.Frames(2);
+        Assert.Equal(1520, Modules.totalCoin);
+    }
+
+    [Theory]
+    [InlineData(0, true)]    // a run without coins
+    [InlineData(250, false)] // no video to watch yet
+    public void Without_coins_or_a_video_the_offer_reads_not_available(int coins, bool withVideo)
+    {
+        using var game = new ResultGame(server.Url);
+        if (withVideo) game.Page.rewardedDoubleCoin = new InstantVideo();
+        Modules.totalScore = 9000;
+        int total = Modules.totalCoin + coins;
+        game.EndRun(coins, score: 100);
+        game.Frames(2);
+        game.Page.doubleCoin!.Click();
+        game.Frames(2);
+
+        Assert.False(game.Page.doubleCoin.interactable);
+        Assert.Equal(AllLanguages.noDisponibleMessage[0], game.Page.textDoubleCoinButton!.text);
+        Assert.Equal(total, Modules.totalCoin);
+        Assert.False(game.Page.IsInvoking(nameof(PageAchievement.BlinkDoubleCoin)));
+    }
+
+    [Fact]
+    public void Opened_from_the_menu_it_shows_the_totals_and_offers_nothing()
+    {
+        using var game = new ResultGame(server.Url);
+        game.Page.rewardedDoubleCoin = new InstantVideo();
+        Modules.totalCoin = 4321;
+        Modules.totalKey = 12;
+        Modules.totalScore = 777;
+        Modules.OpenPage(Modules.containAchievement);
+        game.Frames(2);
+
+        Assert.Equal("4.3K", game.Page.textHighCoin!.text);
+        Assert.Equal("777", game.Page.textHighScore!.text);
+        Assert.Equal("12", game.Page.textKey!.text);
+        Assert.False(game.Page.doubleCoin!.interactable);
+    }
+
+    [Fact]
+    public void The_world_tab_leaves_the_multiplayer_list_and_the_multiplayer_tab_leaves_the_world_list()
+    {
+        using var game = new ResultGame(server.Url);
+        var page = game.Page;
+        page.ButtonTopMultiplayerClick();
+        Assert.Equal(new[] { false, false, true }, new[] { page.parentListCountry!.activeSelf, page.parentListWorld!.activeSelf, page.parentListMultiplayer!.activeSelf });
+        page.ButtonTopWorldClick();
+        Assert.Equal(new[] { false, true, true }, new[] { page.parentListCountry.activeSelf, page.parentListWorld.activeSelf, page.parentListMultiplayer.activeSelf });
+        page.ButtonTopCountryClick();
+        Assert.Equal(new[] { true, true, false }, new[] { page.parentListCountry.activeSelf, page.parentListWorld.activeSelf, page.parentListMultiplayer.activeSelf });
+    }
+
+    public enum Leave { Play, Home }
+
+    [Theory]
+    [InlineData(Leave.Play)]
+    [InlineData(Leave.Home)]
+    public void A_service_that_never_answers_ends_the_waits_in_time_and_the_page_still_leaves(Leave leave)
+    {
+        using var silent = new CannedServer();
+        foreach (var path in new[] { "/skarvet/GetScoreCountryBS.php", "/skarvet/GetDataMultiplayerBS.php", "/skarvet/GetScoreBS.php", "/skarvet/PostScoreBS.php" })
+            silent.NeverAnswer(path);
+        using var game = new ResultGame(silent.Url);
+        Modules.maxTime = 2f;
+        Modules.totalScore = 9000;
+        game.EndRun(coins: 5, score: 100);
+        Assert.True(game.StepUntil(() => silent.RequestsTo("/skarvet/GetScoreCountryBS.php").Count > 0, 5f));
+        Assert.True(game.Page.panelLoadingC!.activeSelf);
+
+        var watch = Stopwatch.StartNew();
+        Assert.True(game.StepUntil(() => game.world.Scheduler.RoutineCount == 0, Modules.maxTime + 3f, out var slowest),
+            $"{game.world.Scheduler.RoutineCount} routines still waiting");
+        Assert.InRange(watch.Elapsed.TotalSeconds, 0.5, Modules.maxTime + 2.5);
+        Assert.True(slowest < TimeSpan.FromMilliseconds(250), $"a frame took {slowest.TotalMilliseconds} ms");
+        Assert.True(game.Page.panelLoadingC.activeSelf);
+        Assert.Null(game.Page.panelTopCountry);
+
+        if (leave == Leave.Play)
+        {
+            Modules.GetChildGameObject(Modules.containAchievement, "ButtonPlay")!.GetComponent<Button>()!.Click();
+            Assert.True(game.StepUntil(() => Modules.statusGame == StatusGame.play, 5f), $"state {Modules.statusGame}");
+        }
+        else
+        {
+            Modules.GetChildGameObject(Modules.containAchievement, "ButtonHome")!.GetComponent<Button>()!.Click();
+            game.Frames(2);
+            Assert.Equal(StatusGame.menu, Modules.statusGame);
+            Assert.True(game.world.Find("MenuInterface")!.activeInHierarchy);
+        }
+        Assert.False(game.PageOpen);
+        Assert.True(Modules.containMainGame!.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R', 0, 0, 0, 200, 0, 0, 0, 100 }, PictureHeader.Kind.Png, 200, 100)]
+    [InlineData(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R', 0, 1, 0, 0, 0, 0, 0, 100 }, PictureHeader.Kind.None, 65536, 100)]
+    [InlineData(new byte[] { 0xFF, 0xD8, 0xFF, 0xE0, 0, 4, 1, 2, 0xFF, 0xC0, 0, 11, 8, 0, 64, 0, 96, 3, 1, 1, 1 }, PictureHeader.Kind.Jpeg, 96, 64)]
+    [InlineData(new byte[] { 0xFF, 0xD8, 0xFF, 0xC2, 0, 11, 8, 0x27, 0x10, 0x27, 0x10, 3, 1, 1, 1 }, PictureHeader.Kind.None, 10000, 10000)]
+    [InlineData(new byte[] { (byte)'G', (byte)'I', (byte)'F', (byte)'8', (byte)'9', (byte)'a', 1, 0, 1, 0 }, PictureHeader.Kind.None, 0, 0)]
+    public void Only_pictures_of_a_sane_size_reach_the_decoder(byte[] bytes, PictureHeader.Kind acceptable, int width, int height)
+    {
+        PictureHeader.Read(bytes, out int w, out int h);
+        Assert.Equal(acceptable, PictureHeader.Acceptable(bytes));
+        Assert.Equal((width, height), (w, h));
+    }
+}
