@@ -112,6 +112,7 @@ public static class LoadingScene
         holder.AddComponent(list);
         // Reloads the rival runners at every menu reset.
         holder.AddComponent<Tumbrelle.Game.Online.LoadListEnemy>();
+        holder.AddComponent<Tumbrelle.Game.Online.CountryPlayer>();
         return holder;
     }
 }
