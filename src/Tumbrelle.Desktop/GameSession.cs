@@ -25,6 +25,14 @@ public static class GameSession
             {
                 systemLanguage = CultureInfo.CurrentUICulture.EnglishName.Split(' ')[0],
                 uniqueIdentifier = MachineIdentifier(),
+                // The system browser, and only for web pages; the address is one argument, no shell.
+                openUrl = url =>
+                {
+                    if (!HttpWebClient.IsWebAddress(url)) return;
+                    try { System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("xdg-open", [url]) { UseShellExecute = false })?.Dispose(); }
+                    catch (System.ComponentModel.Win32Exception e) { log.Warning("No browser opened: " + e.Message); }
+                },
+                quit = () => Environment.Exit(0),
             },
             Web = new HttpWebClient(TimeSpan.FromSeconds(10)),
             ImageDecoder = device?.ImageDecoder,

@@ -11,4 +11,7 @@ public sealed class DeviceInfo
 
     /// <summary>Opens an address in the user's browser; the host decides how.</summary>
     public Action<string> openUrl = _ => { };
+
+    /// <summary>Ends the application; the host decides how.</summary>
+    public Action quit = () => { };
 }

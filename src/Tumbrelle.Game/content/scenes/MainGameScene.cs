@@ -44,6 +44,7 @@ public static class MainGameScene
         RunnerExtrasScene.Add(world, page);
         Pages.ProgressionPages.Build(world, page);
         Pages.ResultPageBuilder.Build(world, page);
+        Boxes.BoxesBuilder.Build(world, page);
     }
 
     /// <summary>The track streamer, with the authored scene values and the scenes it may use.</summary>

@@ -1,0 +1,198 @@
+using Tumbrelle.Game.Localisation;
+using Tumbrelle.Platform;
+
+namespace Tumbrelle.Game.Core;
+
+/// <summary>
+/// The settings box. Every change takes effect at once and all settings are stored together
+/// right away, so quitting at any moment keeps them.
+/// </summary>
+public sealed class MessageSetting : Component
+{
+    public Text? valueLanguage, valueVolumeBG, valueVolumeAT, valueReducedEffect, valueSkyEffect, valueCountryEnemy, valueCurvedWorld;
+    public Image? iconFlag;
+    public Slider? sliderSensitivity;
+
+    /// <summary>The language list box.</summary>
+    public GameObject? listLanguages;
+
+    /// <summary>Shown while the curved-world look is on, when the scene has such an object.</summary>
+    public GameObject? curvedWorld;
+
+    public Text? textTitle, textLanguage, textBGMusic, textAGMusic, textLevelEffect, textSkyEffect, textSensitivity;
+    public Text? textCompetitor, textCurvedWorld, textButtonPrivacyPolicy, textButtonQuitGame;
+
+    /// <summary>Master volume for each audio level: high, medium, low (the stored values 0, 1, 2).</summary>
+    public static readonly float[] AudioLevelVolumes = [1f, 0.7f, 0.4f];
+
+    public void StartShowMessage()
+    {
+        if (iconFlag != null && Modules.indexLanguage < AllLanguages.listIconLang.Count)
+            iconFlag.sprite = AllLanguages.listIconLang[Modules.indexLanguage];
+        PageText.Set(textTitle, AllLanguages.menuSetting);
+        PageText.Set(textLanguage, AllLanguages.menuLanguage);
+        PageText.Set(textBGMusic, AllLanguages.menuBGMusic);
+        PageText.Set(textAGMusic, AllLanguages.menuActionSound);
+        PageText.Set(textLevelEffect, AllLanguages.menuLevelEffect);
+        PageText.Set(textSkyEffect, AllLanguages.menuSkyEffect);
+        PageText.Set(textSensitivity, AllLanguages.menuSensitivity);
+        PageText.Set(textCompetitor, AllLanguages.menuCompititor);
+        PageText.Set(textCurvedWorld, AllLanguages.menuCurvedWorld);
+        PageText.Set(textButtonPrivacyPolicy, AllLanguages.menuPrivacyPolicy);
+        PageText.Set(textButtonQuitGame, AllLanguages.menuQuitGame);
+        var codes = AllLanguages.listLangShort;
+        if (valueLanguage != null)
+        {
+            PageText.SetFont(valueLanguage);
+            valueLanguage.text = codes[Math.Clamp(Modules.indexLanguage, 0, codes.Count - 1)];
+        }
+        ShowOnOff(valueVolumeBG, Modules.volumeBackground == 1);
+        ShowOnOff(valueVolumeAT, Modules.volumeAction == 1);
+        ShowReducedEffect();
+        ShowOnOff(valueSkyEffect, Modules.skyEffect == 1);
+        PageText.Set(valueCountryEnemy, Modules.countryEnemy == 1 ? AllLanguages.menuCountry : AllLanguages.menuFriend);
+        ShowOnOff(valueCurvedWorld, Modules.curvedWorld == 1);
+        sliderSensitivity?.SetValueWithoutNotify(Modules.valueSensitivity / 100f);
+    }
+
+    // Whoever opens the box, it shows the current values in the current language.
+    public override void OnEnable() => StartShowMessage();
+
+    public override void Update()
+    {
+        if (world.Input.GetKeyDown(Key.Escape) && BoxStack.IsTop(gameObject)) ButtonCloseMessage();
+    }
+
+    /// <summary>The stored settings' effects, for the scene's start: volume, curved world.</summary>
+    public void ApplyStoredSettings()
+    {
+        ApplyAudioLevel();
+        ApplyCurvedWorld();
+    }
+
+    public void ButtonLanguageClick()
+    {
+        Modules.PlayAudioClipFree(Modules.audioButton);
+        if (!GameObject.IsAlive(listLanguages)) return;
+        listLanguages!.GetComponent<MessageListLanguage>()?.StartShowMessage();
+        Boxes.Open(listLanguages);
+    }
+
+    public void ButtonVolumeBGClick()
+    {
+        Modules.volumeBackground = Modules.volumeBackground == 1 ? 0 : 1;
+        ShowOnOff(valueVolumeBG, Modules.volumeBackground == 1);
+        // The music restarts at the new volume: off keeps it running, silent.
+        world.FindComponent<AudioController>()?.PlayAudioClipLoop(Modules.audioBackgrond);
+        StoreAndClick();
+    }
+
+    public void ButtonVolumeATClick()
+    {
+        Modules.volumeAction = Modules.volumeAction == 1 ? 0 : 1;
+        ShowOnOff(valueVolumeAT, Modules.volumeAction == 1);
+        // After the change, so that switching effects off makes no click.
+        StoreAndClick();
+    }
+
+    /// <summary>Cycles high, low, medium.</summary>
+    public void ButtonReducedEffects()
+    {
+        Modules.reducedEffect = Modules.reducedEffect switch
+        {
+            0 => 2,
+            2 => 1,
+            _ => 0,
+        };
+        ShowReducedEffect();
+        ApplyAudioLevel();
+        StoreAndClick();
+    }
+
+    /// <summary>Bound to the slider; 0..1.</summary>
+    public void SliderSensitivity(float value)
+    {
+        int sensitivity = (int)MathF.Round(Math.Clamp(value, 0f, 1f) * 100f);
+        // A drag moves through many positions per value; each value is stored once.
+        if (sensitivity == Modules.valueSensitivity) return;
+        Modules.valueSensitivity = sensitivity;
+        Modules.UpdateValueSensitivity();
+        Modules.SaveSettingValue();
+    }
+
+    public void ButtonCountryEnemy()
+    {
+        Modules.countryEnemy = Modules.countryEnemy == 1 ? 0 : 1;
+        PageText.Set(valueCountryEnemy, Modules.countryEnemy == 1 ? AllLanguages.menuCountry : AllLanguages.menuFriend);
+        StoreAndClick();
+    }
+
+    public void ButtonCurvedWorld()
+    {
+        Modules.curvedWorld = Modules.curvedWorld == 1 ? 0 : 1;
+        ShowOnOff(valueCurvedWorld, Modules.curvedWorld == 1);
+        ApplyCurvedWorld();
+        StoreAndClick();
+    }
+
+    public void ButtonCloseMessage()
+    {
+        if (!gameObject.activeSelf) return;
+        Modules.PlayAudioClipFree(Modules.audioButton);
+        Boxes.Close(gameObject);
+    }
+
+    public void ButtonPrivacyPolicy() => Modules.OpenWebPage(Modules.PrivacyPolicyLink);
+
+    public void ButtonQuitGame()
+    {
+        Modules.PlayAudioClipFree(Modules.audioButton);
+        Modules.QuitGame();
+    }
+
+    private static void StoreAndClick()
+    {
+        Modules.SaveSettingValue();
+        Modules.PlayAudioClipFree(Modules.audioButton);
+    }
+
+    private void ApplyAudioLevel() =>
+        world.Audio.masterVolume = AudioLevelVolumes[Math.Clamp(Modules.reducedEffect, 0, AudioLevelVolumes.Length - 1)];
+
+    private void ApplyCurvedWorld()
+    {
+        world.Render.curvedWorld = Modules.curvedWorld == 1;
+        Modules.SetActiveIfPresent(curvedWorld, Modules.curvedWorld == 1);
+    }
+
+    private void ShowReducedEffect() =>
+        PageText.Set(valueReducedEffect, Modules.reducedEffect switch
+        {
+            2 => AllLanguages.menuLow,
+            1 => AllLanguages.menuMedium,
+            _ => AllLanguages.menuHigh,
+        });
+
+    private static void ShowOnOff(Text? label, bool on) => PageText.Set(label, on ? AllLanguages.menuOn : AllLanguages.menuOff);
+}
+
+/// <summary>The page's music player: one looping clip at the music volume.</summary>
+public sealed class AudioController : Component
+{
+    public AudioSource? audioObject;
+
+    public override void Start()
+    {
+        audioObject ??= GetComponent<AudioSource>() ?? gameObject.AddComponent<AudioSource>();
+    }
+
+    /// <summary>Replaces whatever played; at a music volume of 0 it keeps running, silent.</summary>
+    public void PlayAudioClipLoop(AudioClip? audio)
+    {
+        audioObject ??= GetComponent<AudioSource>() ?? gameObject.AddComponent<AudioSource>();
+        audioObject.clip = audio;
+        audioObject.volume = Modules.volumeBackground;
+        audioObject.loop = true;
+        audioObject.Play();
+    }
+}
