@@ -184,6 +184,9 @@ public partial class HeroController
             Modules.totalSkis++;
         }
         if (Modules.useBonus || !CheckAniAllowSkis() || Modules.totalSkis <= 0) return;
+        // The guide lets the hoverboard on at its step 4 (the double tap's own guide handling may
+        // already have moved it on to 5).
+        if (guide && Modules.stepGuide == 5) guide = false;
         if (guide)
         {
             if (Modules.stepGuide != 4) return;
@@ -213,7 +216,8 @@ public partial class HeroController
         if (aniCallSkis == null)
         {
             RemoveSpeedSlow();
-            typeAniRun = typeAniRun == TypeAniRun.runMagnet ? TypeAniRun.runSkisMagnet : TypeAniRun.runSkis;
+            if (typeAniRun == TypeAniRun.runMagnet) typeAniRun = TypeAniRun.runSkisMagnet;
+            else if (typeAniRun == TypeAniRun.runNormal) typeAniRun = TypeAniRun.runSkis;
             CallAniNew(RunClip(typeAniRun), typeAniRun, false, 1f);
         }
         else

@@ -64,6 +64,8 @@ public sealed class PanelShowUseItem : Component
         panel.numberSlot = slot;
         panel.codeItemNow = codeItem;
         panel.timeUseItem = Modules.GetTimeItemUse(codeItem);
+        // Timed from the moment it is made, so that it can be ended before its first step.
+        panel.ResetTime(panel.timeUseItem);
         var iconImage = Modules.GetChildGameObject(go, "Icon")?.GetComponent<Image>();
         if (iconImage != null && icon != null) iconImage.sprite = icon;
         panel.imgProgressBar = Modules.GetChildGameObject(go, "RunTime")?.GetComponent<Image>();
@@ -103,7 +105,7 @@ public sealed class PanelShowUseItem : Component
     {
         rect ??= GetComponent<RectTransform>();
         imgProgressBar ??= Modules.GetChildGameObject(gameObject, "RunTime")?.GetComponent<Image>();
-        if (totalTime == 0) ResetTime(timeUseItem);
+        if (totalTime == 0 && runTimeCool == 0) ResetTime(timeUseItem);
     }
 
     /// <summary>A fresh duration drawn in the range, in physics steps.</summary>

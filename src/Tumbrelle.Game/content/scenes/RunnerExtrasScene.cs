@@ -60,7 +60,11 @@ public static class RunnerExtrasScene
             HeightFog.ResetValue(world);
             Modules.parSpeedFly?.GetComponent<SpeedLines>()?.Stop();
             var hero = GameObject.IsAlive(Modules.mainCharacter) ? Modules.mainCharacter!.GetComponent<HeroController>() : null;
-            if (hero != null) hero.mySkis = skis;
+            if (hero != null)
+            {
+                hero.mySkis = skis;
+                TuneFlights(hero);
+            }
             chaser.transform.position = new Vector3(ChaserMenuPoint.X, Modules.pointHeroTerrain, ChaserMenuPoint.Z);
             chaser.myHero = null;
             chaser.ShowMesh();
@@ -80,8 +84,13 @@ public static class RunnerExtrasScene
         Modules.containMesItems = BottomContainer(world, play, "ContainMesItems", 150f);
         Modules.containButtonBuy = BottomContainer(world, play, "ContainButtonBuy", 150f);
 
-        // The cover of the bonus road: a full white screen that fades in and out.
-        var cover = world.CreateObject("PanelBGEffectBonus", play.transform.parent);
+        Modules.panelBGEffectBonus = BuildCover(world, play.transform.parent);
+    }
+
+    /// <summary>The cover of the bonus road: a full white screen that fades in, holds and fades out.</summary>
+    public static GameObject BuildCover(World world, Transform? parent)
+    {
+        var cover = world.CreateObject("PanelBGEffectBonus", parent);
         cover.AddComponent<RectTransform>().Stretch();
         var image = cover.AddComponent<Image>();
         image.color = new ColorF(1f, 1f, 1f, 0f);
@@ -96,7 +105,19 @@ public static class RunnerExtrasScene
         animator.AddTrigger("TriOpen", "Open");
         animator.AddTrigger("TriClose", "Close");
         cover.SetActive(false);
-        Modules.panelBGEffectBonus = cover;
+        return cover;
+    }
+
+    /// <summary>Heights, speeds and hover times of the flights and the balloon, the same for every runner.</summary>
+    public static void TuneFlights(HeroController hero)
+    {
+        hero.jumpRocketHeight = hero.jumpCableHeight = hero.jumpJumperHeight = 20f;
+        hero.speedJumpRocket = hero.speedJumpCable = hero.speedJumpJumper = 10f;
+        hero.jumpBonusHeight = 10f;
+        hero.speedJumpBonus = 8f;
+        hero.balloonHeight = 45f;
+        hero.speedBalloonFly = 7f;
+        hero.timeFlying = 3f;
     }
 
     private static GameObject BottomContainer(World world, GameObject parent, string name, float bottom)

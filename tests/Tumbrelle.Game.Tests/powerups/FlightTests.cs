@@ -1,0 +1,152 @@
+using System.Numerics;
+using Tumbrelle.Game.Runner;
+
+namespace Tumbrelle.Game.Tests.PowerUps;
+
+[Collection(ModulesCollection.Name)]
+public sealed class FlightTests
+{
+    [Fact]
+    public void A_jetpack_taken_during_a_hoverbike_flight_ends_it_and_climbs_on_from_where_it_is()
+    {
+        var f = new PowerUpFixture();
+        f.hero.RunFunctionItem(TypeItems.hoverbike, 0f);
+        Assert.True(Modules.useCable);
+        Assert.Equal(1, f.Worn(HeroController.NameCable));
+        Assert.Equal(2f, Modules.speedAddMoreUse);
+        f.game.Seconds(0.4f);
+        float h = f.hero.transform.position.Y;
+        Assert.InRange(h, 1f, f.hero.jumpCableHeight - 1f);
+
+        f.hero.RunFunctionItem(TypeItems.jetpack, 0f);
+        Assert.False(Modules.useCable);
+        Assert.True(Modules.useRocket);
+        Assert.Equal(0, f.Worn(HeroController.NameCable));
+        Assert.Equal(1, f.Worn(HeroController.NameRocket));
+        Assert.Equal(TypeAniRun.runRocket, f.hero.typeAniRun);
+        f.game.Frames(1);
+        Assert.True(f.hero.transform.position.Y >= h, "the climb starts again from the ground");
+        f.game.Seconds(1f);
+        // The hoverbike's timer went with it; the jetpack's runs.
+        Assert.Null(f.Panel(TypeItems.hoverbike));
+        Assert.NotNull(f.Panel(TypeItems.jetpack));
+        Assert.Equal(f.hero.jumpRocketHeight, f.hero.transform.position.Y, 2);
+    }
+
+    [Fact]
+    public void A_jetpack_holds_the_flight_height_until_its_timer_ends_then_lands_at_normal_speed()
+    {
+        var f = new PowerUpFixture();
+        Modules.timeUseRocket = new Vector2(2f, 2f);
+        f.hero.RunFunctionItem(TypeItems.jetpack, 5f);
+        Assert.Equal(1, f.hero.numberLaneOld);
+        Assert.Equal(2, Modules.distanceEnemy);
+        f.game.Seconds(1.5f);
+        Assert.Equal(20f, f.hero.transform.position.Y, 2);
+        // Flights ignore the roll and the jump.
+        f.run.Press(Key.Down);
+        f.run.Press(Key.Up);
+        Assert.Equal(20f, f.hero.transform.position.Y, 2);
+        Assert.True(f.game.StepUntil(f.RunningOnGround, 6f));
+        Assert.False(Modules.useRocket);
+        Assert.Equal(0, f.Worn(HeroController.NameRocket));
+        Assert.Equal(f.hero.originScaleX, f.hero.myCollider!.transform.localScale.X);
+        Assert.False(Modules.parSpeedFly!.GetComponent<SpeedLines>()!.isPlaying);
+    }
+
+    [Fact]
+    public void A_trampoline_that_ends_a_flight_throws_at_the_normal_track_speed()
+    {
+        var f = new PowerUpFixture();
+        f.hero.RunFunctionItem(TypeItems.jetpack, 0f);
+        Assert.Equal(2f, Modules.speedAddMoreUse);
+        f.game.Seconds(0.3f);
+        f.hero.RunFunctionItem(TypeItems.trampoline, 0f);
+        Assert.True(Modules.useJumper);
+        Assert.False(Modules.useRocket);
+        Assert.Equal(0, f.Worn(HeroController.NameRocket));
+        Assert.Equal(1f, Modules.speedAddMoreUse);
+        f.game.Seconds(1f);
+        Assert.Equal(1f, Modules.speedAddMoreUse);
+        Assert.True(f.game.StepUntil(f.RunningOnGround, 8f));
+        Assert.False(Modules.useJumper);
+    }
+
+    [Fact]
+    public void A_trampoline_alone_runs_the_track_half_as_fast_again_and_hovers_before_the_fall()
+    {
+        var f = new PowerUpFixture();
+        f.hero.RunFunctionItem(TypeItems.trampoline, 0f);
+        Assert.Equal(1.5f, Modules.speedAddMoreUse);
+        Assert.True(f.game.StepUntil(() => f.hero.transform.position.Y >= f.hero.jumpJumperHeight - 0.01f, 4f));
+        f.game.Seconds(f.hero.timeFallJumper * 0.8f);
+        Assert.True(Modules.useJumper);
+        Assert.Equal(f.hero.jumpJumperHeight, f.hero.transform.position.Y, 2);
+        Assert.True(f.game.StepUntil(f.RunningOnGround, 6f));
+    }
+
+    [Fact]
+    public void A_balloon_rises_waits_at_its_height_in_the_fog_and_lands_back_in_play()
+    {
+        var f = new PowerUpFixture();
+        var fogEnd = f.world.Render.fogEndDistance;
+        f.hero.RunFunctionItem(TypeItems.balloon, 0f);
+        Assert.Equal(StatusGame.flyScene, Modules.statusGame);
+        Assert.True(f.game.StepUntil(() => f.hero.isFlying, 15f));
+        Assert.Equal(f.hero.balloonHeight, f.hero.transform.position.Y, 2);
+        Assert.True(f.world.Render.fogEndDistance < fogEnd);
+        Assert.True(f.game.StepUntil(() => Modules.statusGame == StatusGame.play, 20f));
+        Assert.True(f.game.StepUntil(f.RunningOnGround, 3f));
+        Assert.Equal(fogEnd, f.world.Render.fogEndDistance);
+        Assert.Equal(f.camera.originDeltaPoint, f.camera.deltaPoint);
+    }
+
+    [Fact]
+    public void A_crash_on_the_bonus_road_only_ends_the_road_and_puts_the_runner_back_on_the_track()
+    {
+        var f = new PowerUpFixture();
+        Modules.usePower = true;
+        f.hero.RunFunctionItem(TypeItems.roadBonus, 0f);
+        Assert.Equal(StatusGame.bonusEffect, Modules.statusGame);
+        Assert.True(Modules.useBonus);
+        Assert.False(Modules.allowUseHoverbike);
+        // The cover closes over the screen, the scene changes under it, then the road is ready.
+        Assert.True(f.game.StepUntil(() => f.hero.hideMeshBonus, 3f));
+        Assert.Equal(f.hero.jumpBonusHeight, f.hero.transform.position.Y, 2);
+        Modules.startBonusRoad = true;
+        Assert.True(f.game.StepUntil(() => Modules.statusGame == StatusGame.play && f.hero.doneJumpHero && !f.hero.checkFalling, 4f));
+        Assert.True(Modules.useBonus);
+
+        f.hero.ColliderWithBarrier(TypeFalling.front);
+        Assert.Equal(StatusGame.bonusEffect, Modules.statusGame);
+        Assert.Equal(TypeAniRun.dieBack, f.hero.mesAniRunNow);
+        Assert.True(f.game.StepUntil(() => Modules.statusGame == StatusGame.play, 3f));
+        Assert.False(Modules.useBonus);
+        Assert.True(Modules.allowUseHoverbike);
+        Assert.False(f.hero.overBonusRoad);
+        Assert.True(f.game.StepUntil(f.RunningOnGround, 4f));
+        f.game.Seconds(3f);
+        Assert.Equal(StatusGame.play, Modules.statusGame);
+    }
+
+    [Fact]
+    public void A_reward_box_grants_its_reward_and_ends_the_road_but_does_nothing_off_the_road()
+    {
+        var f = new PowerUpFixture();
+        int keys = Modules.totalKey, boards = Modules.totalSkis;
+        f.hero.RunFunctionItem(TypeItems.boxBonus, 0f);
+        Assert.Equal(StatusGame.play, Modules.statusGame);
+        Assert.Equal((keys, boards, 0, 0), (Modules.totalKey, Modules.totalSkis, Modules.totalHeadStart, Modules.totalScoreBooster));
+
+        f.hero.RunFunctionItem(TypeItems.roadBonus, 0f);
+        Assert.True(f.game.StepUntil(() => f.hero.hideMeshBonus, 3f));
+        Modules.startBonusRoad = true;
+        Assert.True(f.game.StepUntil(() => Modules.statusGame == StatusGame.play && f.hero.doneJumpHero, 4f));
+        f.hero.RunFunctionItem(TypeItems.boxBonus, 0f);
+        var got = (Modules.totalKey - keys, Modules.totalSkis - boards, Modules.totalHeadStart, Modules.totalScoreBooster);
+        var expected = f.hero.lastBonusReward switch { 1 => (15, 0, 0, 0), 2 => (0, 15, 0, 0), 3 => (0, 0, 10, 0), _ => (0, 0, 0, 7) };
+        Assert.Equal(expected, got);
+        Assert.True(f.game.StepUntil(f.RunningOnGround, 5f));
+        Assert.False(Modules.useBonus);
+    }
+}
