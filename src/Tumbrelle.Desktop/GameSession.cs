@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tumbrelle.Game.Autopilot;
 using Tumbrelle.Game.Content;
 using Tumbrelle.Game.Content.Scenes;
 using Tumbrelle.Game.Core;
@@ -57,7 +58,15 @@ public static class GameSession
         }
     }
 
-    public static void Start(World world, GameContent content) => GameScenes.Start(world, content);
+    public static void Start(World world, GameContent content, bool autopilot = false)
+    {
+        GameScenes.Start(world, content);
+        if (!autopilot) return;
+        // It lives across the scene loads, from the boot scene to every run.
+        var pilot = world.CreateObject("Autopilot");
+        pilot.AddComponent<Autopilot>();
+        world.DontDestroyOnLoad(pilot);
+    }
 
     public static string Summary(World world, long frames, double allocatedBytesPerFrame)
     {
@@ -70,9 +79,27 @@ public static class GameSession
             "\"totalCoin\":" + Modules.totalCoin.ToString(inv),
             "\"totalScore\":" + Modules.totalScore.ToString("0.###", inv),
             ProgressFields(),
+            AutopilotFields(world),
             "\"frames\":" + frames.ToString(inv),
             "\"allocatedBytesPerFrame\":" + allocatedBytesPerFrame.ToString("0.##", inv),
             "\"errors\":" + world.Log.errorCount.ToString(inv)) + "}";
+    }
+
+    /// <summary>What the autopilot played: runs closed, and the last one's score, banked coins and length.</summary>
+    private static string AutopilotFields(World world)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var pilot = world.FindComponent<Autopilot>();
+        if (pilot == null) return "\"autopilot\":false";
+        return string.Join(",",
+            "\"autopilot\":true",
+            "\"runs\":" + pilot.runs.ToString(inv),
+            "\"lastRunScore\":" + pilot.lastRunScore.ToString("0.###", inv),
+            "\"lastRunCoins\":" + pilot.lastRunCoins.ToString(inv),
+            "\"lastRunSeconds\":" + pilot.lastRunSeconds.ToString("0.##", inv),
+            "\"lastRunSecondsAtSpeedCap\":" + pilot.lastRunSecondsAtCap.ToString("0.##", inv),
+            "\"longestRunSeconds\":" + pilot.longestRunSeconds.ToString("0.##", inv),
+            "\"speedGame\":" + Modules.speedGame.ToString("0.###", inv));
     }
 
     /// <summary>The stored progress as the game holds it now, for scripts that check what survives a restart.</summary>

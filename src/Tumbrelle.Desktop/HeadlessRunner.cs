@@ -12,7 +12,7 @@ public static class HeadlessRunner
     {
         var world = GameSession.CreateWorld(options, null, log);
         if (GameSession.TestHook == "save-loop") return GameSession.SaveLoop(world);
-        GameSession.Start(world, content);
+        GameSession.Start(world, content, options.autopilot);
         long total = options.frames ?? (long)Math.Round(options.seconds / FrameTime);
         // Allocation is measured over the last part of the run, once the game has settled.
         long measureFrom = Math.Max(total - Math.Min(total / 2, 600), 0);

@@ -16,7 +16,7 @@ public static class WindowedRunner
         }
         using var backend = new RaylibBackend(new RaylibOptions { Width = options.width, Height = options.height, Log = log });
         var world = GameSession.CreateWorld(options, new WorldServices { Input = backend.Input, Screen = backend.Screen, Audio = backend.Audio, ImageDecoder = new ImageDecoder() }, log);
-        GameSession.Start(world, content);
+        GameSession.Start(world, content, options.autopilot);
         long frames = 0;
         while (!backend.ShouldClose)
         {

@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using Tumbrelle.Game.Localisation;
 using Tumbrelle.Platform;
 
 namespace Tumbrelle.Game.Core;
@@ -7,7 +9,7 @@ namespace Tumbrelle.Game.Core;
 /// The menu and in-run page: registers the scene's objects into the game state, rebuilds the menu,
 /// starts a run from the tap to play and hands over to play when the start animation is done.
 /// </summary>
-public sealed class PageMainGame : Component, IPage
+public sealed partial class PageMainGame : Component, IPage
 {
     /// <summary>Scene objects this page registers, keyed by the game-state field they fill.</summary>
     public GameObject? menuInterface, playInterface, rateBox, buttonPause;
@@ -35,6 +37,8 @@ public sealed class PageMainGame : Component, IPage
             Modules.autoTapPlay = false;
             ResetGame();
         };
+        ChangeAllLanguage();
+        InvokeRepeating(nameof(EffectAddSkisKeys), 2f, 2f);
         ResetGame();
     }
 
@@ -59,6 +63,9 @@ public sealed class PageMainGame : Component, IPage
         Modules.SetActiveIfPresent(Modules.containHighScore, false);
         Modules.SetActiveIfPresent(Modules.containOpenBox, false);
         UpdateInfoUI();
+        Modules.runEndRequested = false;
+        CancelInvoke(nameof(HideGuide));
+        CancelInvoke(nameof(CheckAvatarEnemy));
         Modules.ResetGame();
         foreach (var hook in menuResetHooks) hook();
         runStartAnimation = false;
@@ -75,7 +82,7 @@ public sealed class PageMainGame : Component, IPage
     {
         if (textTotalCoin != null) textTotalCoin.text = Modules.GetAbreviation(Modules.totalCoin);
         if (textTotalKey != null) textTotalKey.text = Modules.GetAbreviation(Modules.totalKey);
-        if (textTotalSkis != null) textTotalSkis.text = Modules.GetAbreviation(Modules.totalSkis);
+        if (textTotalSkis != null) textTotalSkis.text = Modules.totalSkis.ToString(CultureInfo.InvariantCulture);
     }
 
     public void CheckTapNow()
@@ -137,7 +144,9 @@ public sealed class PageMainGame : Component, IPage
 
     public override void Update()
     {
-        if (Time.timeScale == 0f || !runStartAnimation) return;
+        if (Time.timeScale == 0f) return;
+        if (HandleBackAndFocus()) return;
+        if (!runStartAnimation) return;
         if (timeStartRun < timeStart)
         {
             float step = speedStartMove * Time.deltaTime;
@@ -168,9 +177,16 @@ public sealed class PageMainGame : Component, IPage
             {
                 Modules.allowUseHoverbike = false;
                 Modules.SetActiveIfPresent(Modules.panelGameGuide, true);
+                var guideText = Modules.GetChildGameObject(Modules.panelGameGuide, "TextGuide")?.GetComponent<Text>();
+                if (guideText != null) guideText.text = PageText.Row(AllLanguages.playSwipeLeft);
                 Modules.distanceEnemy = 2;
             }
         }
+        else
+        {
+            ShowMissionsChallenge();
+        }
+        Invoke(nameof(CheckAvatarEnemy), 1f);
     }
 
     /// <summary>

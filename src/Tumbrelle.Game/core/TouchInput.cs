@@ -120,16 +120,23 @@ public sealed class TouchInput : Component
         }
     }
 
-    private void DoubleTap() => doubleTaps++;
+    /// <summary>The hoverboard; the runner also advances the first-run guide's double-tap step there.</summary>
+    private void DoubleTap()
+    {
+        doubleTaps++;
+        Hero?.UseSkis();
+    }
 
     /// <summary>Every key press is the first swipe of a touch of its own, so it may be buffered.</summary>
     private void ReadKeys(InputState input)
     {
         if (Modules.statusGame == StatusGame.menu)
         {
+            var page = GetComponent<PageMainGame>();
+            if (page != null && !page.CheckNoMessageShow()) return;
             // The window's stand-in for tapping the play button.
             if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.GamepadA) || input.GetKeyDown(Key.GamepadStart))
-                GetComponent<PageMainGame>()?.ClickPlayGame();
+                page?.ClickPlayGame();
             return;
         }
         if (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.A) || input.GetKeyDown(Key.GamepadLeft)) Swipe(Left, true);

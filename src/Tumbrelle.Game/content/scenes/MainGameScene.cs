@@ -1,6 +1,6 @@
 using System.Numerics;
 using Tumbrelle.Game.Content.Characters;
-using Tumbrelle.Game.Content.Ui;
+using Tumbrelle.Game.Content.Pages;
 using Tumbrelle.Game.Core;
 using Tumbrelle.Game.Track;
 using Tumbrelle.Platform;
@@ -36,7 +36,7 @@ public static class MainGameScene
         world.CreateObject("CheckActiveMain").AddComponent<CheckActiveMain>();
         var terrain = AddTerrainController(cameraObject, content);
 
-        var page = BuildMainPage(world);
+        var page = MainPageBuilder.Build(world);
         // The page rebuilds the track on every menu reset, right after the game state's reset.
         page.menuResetHooks.Add(terrain.ResetTerrain);
         // The runner is built after the track so that it stands on the rebuilt ground.
@@ -68,63 +68,5 @@ public static class MainGameScene
             else terrain.listIndexScenesNormal.Add(i);
         }
         return terrain;
-    }
-
-    private static PageMainGame BuildMainPage(World world)
-    {
-        var container = UiFactory.Canvas(world, "ContainMainGame");
-        var pageObject = world.CreateObject("MainCamera", container.transform);
-        pageObject.AddComponent<RectTransform>().Stretch();
-        var page = pageObject.AddComponent<PageMainGame>();
-        Modules.containMainGame = container;
-
-        var menu = UiFactory.Container(pageObject, "MenuInterface");
-        var title = UiFactory.Label(menu, "Title", "Tumbrelle", 64f, UiFactory.Gold).At(0.5f, 1f, 0f, -120f, 440f, 90f);
-        title.gradientTop = ColorF.FromBytes(255, 240, 170);
-        var totals = UiFactory.Panel(menu, "Totals", UiFactory.PanelColor).At(0.5f, 1f, 0f, -20f, 440f, 64f);
-        page.textTotalCoin = TotalLabel(totals.gameObject, "TextTotalCoin", 0.17f, UiFactory.Gold);
-        page.textTotalKey = TotalLabel(totals.gameObject, "TextTotalKey", 0.5f, ColorF.FromBytes(120, 200, 255));
-        page.textTotalSkis = TotalLabel(totals.gameObject, "TextTotalSkis", 0.83f, ColorF.FromBytes(255, 140, 200));
-        UiFactory.Button(menu, "ButtonTapToPlay", "Tap to play", UiFactory.Accent, () => page.ClickPlayGame(), 40f)
-            .At(0.5f, 0f, 0f, 120f, 320f, 96f);
-
-        var play = UiFactory.Container(pageObject, "PlayInterface");
-        var scoreBox = UiFactory.Panel(play, "ScoreBox", UiFactory.PanelColor).At(1f, 1f, -12f, -12f, 200f, 56f);
-        Modules.textScorePlay = UiFactory.Label(scoreBox.gameObject, "TextScorePlay", "0", 34f, ColorF.White, TextAnchor.MiddleRight);
-        UiFactory.Rect(Modules.textScorePlay.gameObject).Stretch(10f);
-        var coinBox = UiFactory.Panel(play, "CoinBox", UiFactory.PanelColor).At(1f, 1f, -12f, -76f, 160f, 48f);
-        Modules.textCoinPlay = UiFactory.Label(coinBox.gameObject, "TextCoinPlay", "0", 30f, UiFactory.Gold, TextAnchor.MiddleRight);
-        UiFactory.Rect(Modules.textCoinPlay.gameObject).Stretch(10f);
-        var multiplier = UiFactory.Panel(play, "XPointBox", UiFactory.PanelColor).At(1f, 1f, -220f, -12f, 72f, 56f);
-        Modules.textXPointPlay = UiFactory.Label(multiplier.gameObject, "TextXPointPlay", "x1", 30f, ColorF.FromBytes(120, 255, 160));
-        var pause = UiFactory.Button(play, "ButtonPause", "II", UiFactory.PanelColor, () => { }, 30f).At(0f, 1f, 12f, -12f, 56f, 56f);
-        page.buttonPause = pause.gameObject;
-        BuildTargetPanel(play);
-        play.SetActive(false);
-
-        page.menuInterface = menu;
-        page.playInterface = play;
-        return page;
-    }
-
-    /// <summary>The score to beat next: an avatar and the distance still to go.</summary>
-    private static void BuildTargetPanel(GameObject play)
-    {
-        var panel = UiFactory.Panel(play, "PanelHighScoreNow", UiFactory.PanelColor).At(0f, 1f, 80f, -12f, 170f, 56f);
-        var avatar = UiFactory.Panel(panel.gameObject, "Avatar", ColorF.White, UiFactory.Round).At(0f, 0.5f, 6f, 0f, 44f, 44f);
-        UiFactory.Rect(avatar.gameObject).pivot = new Vector2(0f, 0.5f);
-        var text = UiFactory.Label(panel.gameObject, "TextHighScore", "0", 28f, UiFactory.Gold, TextAnchor.MiddleRight);
-        UiFactory.Rect(text.gameObject).Stretch(8f);
-        Modules.panelHighScoreNow = panel.gameObject;
-        Modules.textHighScore = text;
-        panel.gameObject.SetActive(false);
-    }
-
-    private static Text TotalLabel(GameObject parent, string name, float anchorX, ColorF color)
-    {
-        var label = UiFactory.Label(parent, name, "0", 30f, color);
-        label.At(anchorX, 0.5f, 0f, 0f, 140f, 52f);
-        UiFactory.Rect(label.gameObject).pivot = new Vector2(0.5f, 0.5f);
-        return label;
     }
 }
