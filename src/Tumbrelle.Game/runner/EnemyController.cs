@@ -21,7 +21,7 @@ public sealed class EnemyController : Component
     public List<Vector3> stepHero = new();
     public List<StatusHero> aniHero = new();
     public int speedMoveNearFar = 15;
-    public float pointZNear = -7f, pointZFar = -30f;
+    public float pointZNear = -4.5f, pointZFar = -30f;
     public float pointX = -1.6f;
     public int oldDistanceEnemy = 1;
     public bool mesMoveNearFar;

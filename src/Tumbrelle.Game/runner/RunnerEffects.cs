@@ -25,9 +25,9 @@ public sealed class SpeedLines : Component
             var s = world.CreateObject("Streak" + i, go.transform);
             // Spread on a ring round the runner, clear of the middle of the view.
             float a = i * 2.39996f;
-            float r = 6f + i % 4 * 2.5f;
-            s.transform.localPosition = new Vector3(MathF.Cos(a) * r * 1.4f, MathF.Sin(a) * r * 0.8f + 2f, i * 37f % lines.length);
-            s.transform.localScale = new Vector3(0.06f, 0.06f, 3.5f + i % 3);
+            float r = 3.5f + i % 4 * 1.6f;
+            s.transform.localPosition = new Vector3(MathF.Cos(a) * r * 1.5f, MathF.Sin(a) * r * 0.9f + 2.5f, i * 37f % lines.length);
+            s.transform.localScale = new Vector3(0.12f, 0.12f, 5f + i % 3 * 1.5f);
             var mesh = s.AddComponent<MeshRenderer>();
             mesh.color = new ColorF(1f, 1f, 1f, 0.85f);
             mesh.emissive = true;
@@ -40,6 +40,8 @@ public sealed class SpeedLines : Component
 
     public void Play()
     {
+        // The menu reset stops the lines by switching the whole effect off.
+        gameObject.SetActive(true);
         isPlaying = true;
         Show(true);
     }

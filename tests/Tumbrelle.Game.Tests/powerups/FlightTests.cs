@@ -26,7 +26,7 @@ public sealed class FlightTests
         Assert.Equal(TypeAniRun.runRocket, f.hero.typeAniRun);
         f.game.Frames(1);
         Assert.True(f.hero.transform.position.Y >= h, "the climb starts again from the ground");
-        f.game.Seconds(1f);
+        f.game.Seconds(2f);
         // The hoverbike's timer went with it; the jetpack's runs.
         Assert.Null(f.Panel(TypeItems.hoverbike));
         Assert.NotNull(f.Panel(TypeItems.jetpack));
@@ -37,17 +37,17 @@ public sealed class FlightTests
     public void A_jetpack_holds_the_flight_height_until_its_timer_ends_then_lands_at_normal_speed()
     {
         var f = new PowerUpFixture();
-        Modules.timeUseRocket = new Vector2(2f, 2f);
+        Modules.timeUseRocket = new Vector2(4f, 4f);
         f.hero.RunFunctionItem(TypeItems.jetpack, 5f);
         Assert.Equal(1, f.hero.numberLaneOld);
         Assert.Equal(2, Modules.distanceEnemy);
-        f.game.Seconds(1.5f);
-        Assert.Equal(20f, f.hero.transform.position.Y, 2);
+        f.game.Seconds(2.5f);
+        Assert.Equal(f.hero.jumpRocketHeight, f.hero.transform.position.Y, 2);
         // Flights ignore the roll and the jump.
         f.run.Press(Key.Down);
         f.run.Press(Key.Up);
-        Assert.Equal(20f, f.hero.transform.position.Y, 2);
-        Assert.True(f.game.StepUntil(f.RunningOnGround, 6f));
+        Assert.Equal(f.hero.jumpRocketHeight, f.hero.transform.position.Y, 2);
+        Assert.True(f.game.StepUntil(f.RunningOnGround, 8f));
         Assert.False(Modules.useRocket);
         Assert.Equal(0, f.Worn(HeroController.NameRocket));
         Assert.Equal(f.hero.originScaleX, f.hero.myCollider!.transform.localScale.X);

@@ -13,8 +13,8 @@ namespace Tumbrelle.Game.Content.Scenes;
 /// </summary>
 public static class RunnerExtrasScene
 {
-    /// <summary>Builds the board the runner rides; the board catalogue may replace it.</summary>
-    public static Func<World, Transform?, GameObject> boardBuilder = DefaultBoard;
+    /// <summary>Builds the board the runner rides: the selected design.</summary>
+    public static Func<World, Transform?, GameObject> boardBuilder = (w, p) => Boards.Boards.Build(w, Modules.codeSkisUse, p);
 
     /// <summary>Where the chaser waits on the menu, behind the runner.</summary>
     public static readonly Vector3 ChaserMenuPoint = new(-2.2f, 0f, -9f);
@@ -111,7 +111,8 @@ public static class RunnerExtrasScene
     /// <summary>Heights, speeds and hover times of the flights and the balloon, the same for every runner.</summary>
     public static void TuneFlights(HeroController hero)
     {
-        hero.jumpRocketHeight = hero.jumpCableHeight = hero.jumpJumperHeight = 20f;
+        // The runner's box reaches the sky coins, laid at their generator's height of 27.
+        hero.jumpRocketHeight = hero.jumpCableHeight = hero.jumpJumperHeight = 25.5f;
         hero.speedJumpRocket = hero.speedJumpCable = hero.speedJumpJumper = 10f;
         hero.jumpBonusHeight = 10f;
         hero.speedJumpBonus = 8f;
@@ -151,21 +152,5 @@ public static class RunnerExtrasScene
             }
         }
         return new Sprite(name, SpriteShape.Rectangle) { pixels = px, pixelWidth = size, pixelHeight = size };
-    }
-
-    private static GameObject DefaultBoard(World world, Transform? parent)
-    {
-        var go = world.CreateObject("Board", parent);
-        var deck = world.CreateObject("Deck", go.transform);
-        deck.transform.localScale = new Vector3(0.75f, 0.1f, 2.2f);
-        var r = deck.AddComponent<MeshRenderer>();
-        r.color = ColorF.FromBytes(70, 140, 230);
-        var glow = world.CreateObject("Glow", go.transform);
-        glow.transform.localPosition = new Vector3(0f, -0.08f, 0f);
-        glow.transform.localScale = new Vector3(0.5f, 0.05f, 1.6f);
-        var g = glow.AddComponent<MeshRenderer>();
-        g.color = ColorF.FromBytes(120, 230, 255);
-        g.emissive = true;
-        return go;
     }
 }
