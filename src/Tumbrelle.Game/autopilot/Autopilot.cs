@@ -39,7 +39,6 @@ public sealed class Autopilot : Component
     private float trackSpeed = 20f;
     private float actionCooldown;
     private float waitOnScreen;
-    private bool runClosed;
     private float runSeconds, runSecondsAtCap;
     private int barrierMask;
     private PageMainGame? page;
@@ -78,24 +77,35 @@ public sealed class Autopilot : Component
         {
             runSeconds += Time.deltaTime;
             if (Modules.speedGame >= Modules.maxSpeedGame) runSecondsAtCap += Time.deltaTime;
+            runOver = false;
+            return;
         }
-        if (s == StatusGame.menu)
+        if (s == StatusGame.over && !runOver)
         {
-            runClosed = false;
+            // What the run ends with; the autopilot declines the revive, so these are banked.
+            runOver = true;
+            overScore = Modules.scorePlayer;
+            overCoins = Modules.coinPlayer;
+        }
+        if ((s == StatusGame.menu || s == StatusGame.start) && (runOver || runSeconds > 0f))
+        {
+            if (runOver)
+            {
+                runs++;
+                lastRunScore = overScore;
+                lastRunCoins = overCoins;
+                lastRunSeconds = runSeconds;
+                lastRunSecondsAtCap = runSecondsAtCap;
+                longestRunSeconds = Math.Max(longestRunSeconds, runSeconds);
+            }
+            runOver = false;
             runSeconds = runSecondsAtCap = 0f;
         }
-        if (!runClosed && Modules.showScorePlay)
-        {
-            // The run was closed and its coins banked: what the result page shows.
-            runClosed = true;
-            runs++;
-            lastRunScore = Modules.scorePlayer;
-            lastRunCoins = Modules.coinPlayer;
-            lastRunSeconds = runSeconds;
-            lastRunSecondsAtCap = runSecondsAtCap;
-            longestRunSeconds = Math.Max(longestRunSeconds, runSeconds);
-        }
     }
+
+    private bool runOver;
+    private float overScore;
+    private int overCoins;
 
     // ---- screens ------------------------------------------------------------------------
 
@@ -205,6 +215,12 @@ public sealed class Autopilot : Component
         for (int l = 0; l < 3; l++) Look(l, p);
         int i = lane + 1;
         if (actionCooldown > 0f) return;
+        if (Modules.useBonus)
+        {
+            // The sky road's pieces drop away under a runner that stays on them: keep hopping.
+            Act(Key.Up, 0.2f);
+            return;
+        }
 
         float t = nearest[i] / laneSpeed[i];
         if (kind[i] == Hurdle && t < jumpLead)
