@@ -14,8 +14,9 @@ public static class HeadlessRunner
         if (GameSession.TestHook == "save-loop") return GameSession.SaveLoop(world);
         GameSession.Start(world, content, options.autopilot);
         long total = options.frames ?? (long)Math.Round(options.seconds / FrameTime);
-        // Allocation is measured over the last part of the run, once the game has settled.
-        long measureFrom = Math.Max(total - Math.Min(total / 2, 600), 0);
+        // Allocation is measured over the last quarter of the run (at most 10 s), once the game
+        // has settled: the first seconds of a scene build its effects and start its requests.
+        long measureFrom = Math.Max(total - Math.Min(total / 4, 600), 0);
         long allocatedAtStart = 0;
         for (long f = 0; f < total; f++)
         {
