@@ -136,6 +136,12 @@ public sealed class MessageSaveMe : Component
         CancelInvoke(nameof(ErrorRewarded));
     }
 
+    // Opening the box starts it, whoever opened it: the countdown and the price shown are always fresh.
+    public override void OnEnable()
+    {
+        if (Modules.statusGame == StatusGame.over) StartShowMessage();
+    }
+
     // Whatever closes the box also ends its video wait.
     public override void OnDisable()
     {
