@@ -71,6 +71,24 @@ public static class Icons
     }
 }
 
+/// <summary>An icon drawn from child shapes: they follow whether the icon's own image is shown.</summary>
+public sealed class IconFollowsImage : Component
+{
+    private Image? image;
+    private bool shown = true;
+
+    public override void Awake() => image = GetComponent<Image>();
+
+    public override void LateUpdate()
+    {
+        bool want = image == null || image.enabled;
+        if (want == shown) return;
+        shown = want;
+        var children = transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].gameObject.SetActive(want);
+    }
+}
+
 /// <summary>
 /// The guide's arrow. The guide turns the object (0 points left, 90 down, 180 right, 270 up); UI
 /// elements are drawn upright, so the arrow lays its pieces out for the direction it was turned to.

@@ -232,6 +232,7 @@ public static class MainPageBuilder
         // Points at the buy buttons low on the right.
         UiFactory.Rect(icon.gameObject).Place(1f, 0f, 0f, -70f, 70f, 70f);
         Icons.HeadStart(icon.gameObject, "Picture", 0.5f, 0.5f, 0f, 0f, 60f);
+        icon.gameObject.AddComponent<IconFollowsImage>();
         icon.enabled = false;
         panel.SetActive(false);
         Modules.panelGameGuide = panel;
