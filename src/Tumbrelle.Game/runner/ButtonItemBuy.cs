@@ -58,26 +58,28 @@ public sealed class ButtonItemBuy : Component
         return buy;
     }
 
-    public static Vector2 SlotPosition(int row) =>
-        new(PanelShowUseItem.LeftX * PanelShowUseItem.HudScale, row * PanelShowUseItem.RowHeight * PanelShowUseItem.HudScale);
+    /// <summary>Button size and the row height, in canvas units from the holder's lower left.</summary>
+    public const float Width = 100f, Height = 40f, RowHeight = 46f;
+
+    public static Vector2 SlotPosition(int row) => new(0f, row * RowHeight);
 
     private static GameObject DefaultButton(World world, Transform parent, string code)
     {
         var go = world.CreateObject("Button", parent);
         var r = go.AddComponent<RectTransform>();
-        r.anchorMin = r.anchorMax = new Vector2(0.5f, 0f);
+        r.anchorMin = r.anchorMax = Vector2.Zero;
         r.pivot = Vector2.Zero;
-        r.sizeDelta = new Vector2(105f, 24f);
+        r.sizeDelta = new Vector2(Width, Height);
         go.AddComponent<Image>().color = code == HeadStart ? ColorF.FromBytes(60, 140, 255, 230) : ColorF.FromBytes(255, 150, 40, 230);
         var caption = world.CreateObject("Caption", go.transform);
-        caption.AddComponent<RectTransform>().Place(0f, 0.5f, 6f, 0f, 70f, 22f);
+        caption.AddComponent<RectTransform>().Place(0f, 0.5f, 6f, 0f, 64f, 30f);
         var text = caption.AddComponent<Text>();
         text.text = code == HeadStart ? "Start" : "Boost";
-        text.fontSize = 15f;
+        text.fontSize = 18f;
         text.alignment = TextAnchor.MiddleLeft;
         var number = world.CreateObject("Number", go.transform);
-        number.AddComponent<RectTransform>().Place(1f, 0.5f, -4f, 0f, 30f, 22f);
-        number.AddComponent<Text>().fontSize = 16f;
+        number.AddComponent<RectTransform>().Place(1f, 0.5f, -4f, 0f, 30f, 30f);
+        number.AddComponent<Text>().fontSize = 20f;
         return go;
     }
 
@@ -160,5 +162,6 @@ public sealed class ButtonItemBuy : Component
     public void RemoveGuide()
     {
         Modules.SetActiveIfPresent(Modules.panelGameGuide, false);
+        world.FindComponent<PageMainGame>()?.ShowMissionsChallenge();
     }
 }

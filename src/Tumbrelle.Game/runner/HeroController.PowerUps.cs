@@ -68,6 +68,7 @@ public partial class HeroController
                 {
                     Modules.numberXpoint = Modules.xPointPlayer;
                     Modules.xPointPlayer += Modules.numberXpoint;
+                    Modules.ShowPanelEffectAddPoint(Modules.numberXpoint, System.Numerics.Vector3.Zero, Modules.containEffectAddPoint, 0.3f);
                     Invoke(nameof(UpdateXPoint), 0.3f);
                 }
                 Modules.useXPoint = true;
@@ -81,6 +82,7 @@ public partial class HeroController
                 if (useBuy)
                 {
                     Modules.xPointPlayer++;
+                    Modules.ShowPanelEffectAddPoint(1, System.Numerics.Vector3.Zero, Modules.containEffectAddPoint, 0.3f);
                     Invoke(nameof(UpdateXPoint), 0.3f);
                 }
                 else
@@ -232,6 +234,7 @@ public partial class HeroController
     public void RemoveGuide()
     {
         Modules.SetActiveIfPresent(Modules.panelGameGuide, false);
+        world.FindComponent<PageMainGame>()?.ShowMissionsChallenge();
     }
 
     // ---- removal when a timer ends -----------------------------------------------------------------

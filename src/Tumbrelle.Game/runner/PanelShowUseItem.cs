@@ -25,8 +25,8 @@ public sealed class PanelShowUseItem : Component
     public Text? textNumber;
     public bool handleContent = true;
 
-    /// <summary>Column x and row height in the HUD's own units, and their scale onto the canvas.</summary>
-    public const float LeftX = -490f, RightX = 250f, RowHeight = 60f, HudScale = 0.45f;
+    /// <summary>Panel size, the offset of the right column and the row height, in canvas units from the holder's lower left.</summary>
+    public const float Width = 105f, Height = 24f, RightX = 115f, RowHeight = 27f;
 
     /// <summary>How fast a panel drops into its slot, in canvas units per second.</summary>
     public float speedDrop = 900f;
@@ -49,9 +49,8 @@ public sealed class PanelShowUseItem : Component
         }
     }
 
-    /// <summary>Where a slot lies on the canvas (container origin, y up).</summary>
-    public static Vector2 SlotPosition(int slot) =>
-        new((slot % 2 == 0 ? LeftX : RightX) * HudScale, slot / 2 * RowHeight * HudScale);
+    /// <summary>Where a slot lies in its holder (from the lower left, y up).</summary>
+    public static Vector2 SlotPosition(int slot) => new(slot % 2 == 0 ? 0f : RightX, slot / 2 * RowHeight);
 
     public static PanelShowUseItem Create(GameObject holder, GameObject? template, int slot, TypeItems codeItem, Sprite? icon)
     {
@@ -83,9 +82,9 @@ public sealed class PanelShowUseItem : Component
     {
         var go = world.CreateObject("Panel", parent);
         var r = go.AddComponent<RectTransform>();
-        r.anchorMin = r.anchorMax = new Vector2(0.5f, 0f);
+        r.anchorMin = r.anchorMax = Vector2.Zero;
         r.pivot = Vector2.Zero;
-        r.sizeDelta = new Vector2(105f, 24f);
+        r.sizeDelta = new Vector2(Width, Height);
         go.AddComponent<Image>().color = new ColorF(0.1f, 0.12f, 0.2f, 0.85f);
         var icon = world.CreateObject("Icon", go.transform);
         icon.AddComponent<RectTransform>().Place(0f, 0.5f, 2f, 0f, 20f, 20f);

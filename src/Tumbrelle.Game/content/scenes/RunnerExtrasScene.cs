@@ -81,8 +81,9 @@ public static class RunnerExtrasScene
     {
         var play = page.playInterface;
         if (play == null) return;
-        Modules.containMesItems = BottomContainer(world, play, "ContainMesItems", 150f);
-        Modules.containButtonBuy = BottomContainer(world, play, "ContainButtonBuy", 150f);
+        // The main page lays out the holders of the HUD; without them the power-ups bring their own.
+        if (!GameObject.IsAlive(Modules.containMesItems)) Modules.containMesItems = Holder(world, play, "ContainMesItems", 0f, 0.5f, 10f, 0f, 240f, 200f);
+        if (!GameObject.IsAlive(Modules.containButtonBuy)) Modules.containButtonBuy = Holder(world, play, "ContainButtonBuy", 1f, 0f, -20f, 110f, 100f, 100f);
 
         Modules.panelBGEffectBonus = BuildCover(world, play.transform.parent);
     }
@@ -121,16 +122,13 @@ public static class RunnerExtrasScene
         hero.timeFlying = 3f;
     }
 
-    private static GameObject BottomContainer(World world, GameObject parent, string name, float bottom)
+    private static GameObject Holder(World world, GameObject parent, string name, float ax, float ay, float x, float y, float w, float h)
     {
         var go = world.CreateObject(name, parent.transform);
-        var r = go.AddComponent<RectTransform>();
-        r.anchorMin = r.anchorMax = new Vector2(0.5f, 0f);
-        r.pivot = new Vector2(0.5f, 0f);
-        r.anchoredPosition = new Vector2(0f, bottom);
-        r.sizeDelta = new Vector2(480f, 200f);
+        go.AddComponent<RectTransform>().Place(ax, ay, x, y, w, h);
         return go;
     }
+
 
     /// <summary>A small round icon of one colour.</summary>
     private static Sprite Disc(string name, byte red, byte green, byte blue)
