@@ -14,6 +14,9 @@ public sealed class PhysicsWorld
     /// <summary>Shapes this close count as touching, so a body resting on a floor stays in contact.</summary>
     public const float ContactSkin = 0.01f;
 
+    /// <summary>How far a body may sink into a shape it stood above and still be standing on it.</summary>
+    public const float StepHeight = 0.3f;
+
     private readonly World world;
     private readonly List<Collider> colliders = new();
     private readonly List<Rigidbody> bodies = new();
@@ -200,6 +203,15 @@ public sealed class PhysicsWorld
     /// </summary>
     private static int ContactAxis(Bounds ownBefore, Bounds otherBefore, Bounds own, Bounds other, out float sign)
     {
+        // A body that stood at or above a shape's top and now sinks into it by less than a step
+        // stands on it, whichever way the shape came from: floors sliding in under a runner that
+        // rests exactly on their height must never read as walls.
+        float topGapBefore = Comp(ownBefore.min, 1) - Comp(otherBefore.max, 1);
+        if (topGapBefore >= -ContactSkin && Overlap(own, other, 1) <= StepHeight && own.center.Y > other.center.Y)
+        {
+            sign = 1f;
+            return 1;
+        }
         int best = -1;
         float bestEntry = float.NegativeInfinity;
         for (int axis = 0; axis < 3; axis++)
@@ -219,8 +231,7 @@ public sealed class PhysicsWorld
         if (best < 0)
         {
             float oy = Overlap(own, other, 1);
-            const float stepUp = 0.3f;
-            if (own.center.Y > other.center.Y && oy <= stepUp)
+            if (own.center.Y > other.center.Y && oy <= StepHeight)
             {
                 best = 1;
             }
