@@ -78,7 +78,8 @@ public sealed class UISystem
     {
         if (!go.activeSelf) return;
         var g = go.GetComponent<Graphic>();
-        if (g != null && g.enabled && g.raycastTarget && g.color.a > 0.001f)
+        // A clear element that catches the pointer still catches it: tap areas are drawn clear.
+        if (g != null && g.enabled && g.raycastTarget)
         {
             var rt = go.GetComponent<RectTransform>();
             if (rt != null && rt.GetRect().Contains(p)) into.Add(g);
