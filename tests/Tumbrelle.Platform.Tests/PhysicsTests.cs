@@ -200,4 +200,33 @@ public class PhysicsTests
         }
         Assert.Equal(Simulate(), Simulate());
     }
+
+    [Theory]
+    // A kerb no higher than a step is climbed; a knee-high block is run into.
+    [InlineData(0.2f, true)]
+    [InlineData(0.29f, true)]
+    [InlineData(0.6f, false)]
+    public void A_low_top_sliding_in_is_stepped_onto_and_a_higher_one_is_a_wall(float height, bool climbed)
+    {
+        var world = new World();
+        Block(world, "floor", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 400));
+        var kerb = Block(world, "kerb", new Vector3(0, height / 2f, 15), new Vector3(4, height, 20));
+        var (body, log, _) = Body(world, new Vector3(0, 0, 0));
+        Run(world, 5);
+        log.events.Clear();
+        log.localPoints.Clear();
+        Run(world, 40, () => kerb.transform.position -= new Vector3(0, 0, 0.5f));
+        int index = log.events.FindIndex(e => e.what == "enter" && e.other == "kerb");
+        Assert.True(index >= 0);
+        if (climbed)
+        {
+            Assert.Equal(Vector3.UnitY, log.events[index].normal);
+            Assert.Equal(height, body.position.Y, 2);
+            Assert.Equal(0f, body.position.Z, 3);
+        }
+        else
+        {
+            Assert.Equal(-Vector3.UnitZ, log.events[index].normal);
+        }
+    }
 }

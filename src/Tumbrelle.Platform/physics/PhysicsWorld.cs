@@ -212,6 +212,14 @@ public sealed class PhysicsWorld
             sign = 1f;
             return 1;
         }
+        // A top no higher than a step above the body's feet is stepped onto, not run into: this is
+        // how a body climbs kerbs and the stepped slope of a ramp.
+        float rise = Comp(other.max, 1) - Comp(own.min, 1);
+        if (rise > 0f && rise <= StepHeight && own.center.Y > Comp(other.max, 1))
+        {
+            sign = 1f;
+            return 1;
+        }
         int best = -1;
         float bestEntry = float.NegativeInfinity;
         for (int axis = 0; axis < 3; axis++)

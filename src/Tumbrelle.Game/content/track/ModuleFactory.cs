@@ -130,6 +130,11 @@ public static class ModuleFactory
         for (int i = 0; i < designs.Count; i++)
         {
             var d = designs[i];
+            if (IsSlope(d))
+            {
+                AddSlopeSteps(world, holder, parentBarrier, d, i, made);
+                continue;
+            }
             var go = world.CreateObject("Collider" + i, holder.transform);
             go.transform.localPosition = d.center;
             go.transform.localEulerAngles = d.rotation;
@@ -141,17 +146,56 @@ public static class ModuleFactory
                 go.layer = LayerMask.NameToLayer("QTZ-Terrain");
                 continue;
             }
-            go.layer = LayerMask.NameToLayer(d.neverDestroy ? "QTZ-Terrain" : "QTZ-Barrier");
-            var barrier = go.AddComponent<BarrierInformation>();
-            barrier.typeBarrier = d.typeBarrier;
-            barrier.typeFalling = d.typeFalling;
-            barrier.supportSkis = d.supportSkis;
-            barrier.isWallLeft = d.isWallLeft;
-            barrier.isWallRight = d.isWallRight;
-            barrier.neverDestroy = d.neverDestroy;
-            barrier.parentBarrier = parentBarrier;
+            MarkObstacle(go, d, parentBarrier);
         }
         return made;
+    }
+
+    private static void MarkObstacle(GameObject go, ColliderDesign d, GameObject parentBarrier)
+    {
+        go.layer = LayerMask.NameToLayer(d.neverDestroy ? "QTZ-Terrain" : "QTZ-Barrier");
+        var barrier = go.AddComponent<BarrierInformation>();
+        barrier.typeBarrier = d.typeBarrier;
+        barrier.typeFalling = d.typeFalling;
+        barrier.supportSkis = d.supportSkis;
+        barrier.isWallLeft = d.isWallLeft;
+        barrier.isWallRight = d.isWallRight;
+        barrier.neverDestroy = d.neverDestroy;
+        barrier.parentBarrier = parentBarrier;
+    }
+
+    /// <summary>A box tilted about the sideways axis only: a slope to run up.</summary>
+    private static bool IsSlope(ColliderDesign d) =>
+        !d.ground && MathF.Abs(d.rotation.X) > 1f && MathF.Abs(d.rotation.Y) < 0.01f && MathF.Abs(d.rotation.Z) < 0.01f;
+
+    /// <summary>Rise of one step of a slope; below the physics' step height, so the runner climbs it.</summary>
+    private const float SlopeStepRise = 0.2f;
+
+    /// <summary>
+    /// The physics knows upright boxes only, so a slope becomes a flight of thin steps under its
+    /// top face, each as wide as the slope and starting at the height of its lower edge.
+    /// </summary>
+    private static void AddSlopeSteps(World world, GameObject holder, GameObject parentBarrier, ColliderDesign d, int index, List<BoxCollider> made)
+    {
+        var rotation = MathUtil.FromEulerDegrees(d.rotation);
+        var a = d.center + Vector3.Transform(new Vector3(0f, d.size.Y / 2f, -d.size.Z / 2f), rotation);
+        var b = d.center + Vector3.Transform(new Vector3(0f, d.size.Y / 2f, d.size.Z / 2f), rotation);
+        var low = a.Y <= b.Y ? a : b;
+        var high = a.Y <= b.Y ? b : a;
+        int steps = Math.Max(1, (int)MathF.Ceiling((high.Y - low.Y) / SlopeStepRise));
+        float bottom = low.Y - d.size.Y;
+        for (int k = 0; k < steps; k++)
+        {
+            float z0 = low.Z + (high.Z - low.Z) * k / steps;
+            float z1 = low.Z + (high.Z - low.Z) * (k + 1) / steps;
+            float top = low.Y + (high.Y - low.Y) * k / steps;
+            var go = world.CreateObject("Collider" + index + "Step" + k, holder.transform);
+            go.transform.localPosition = new Vector3(d.center.X, (top + bottom) / 2f, (z0 + z1) / 2f);
+            var box = go.AddComponent<BoxCollider>();
+            box.size = new Vector3(d.size.X, top - bottom, MathF.Abs(z1 - z0));
+            made.Add(box);
+            MarkObstacle(go, d, parentBarrier);
+        }
     }
 
     private static void AddParts(World world, GameObject holder, List<ModulePart> parts, float length)
