@@ -23,6 +23,12 @@ public sealed class Autopilot : Component
     /// <summary>Seconds the runner needs before an obstacle to jump over it or roll under it.</summary>
     public float jumpLead = 0.34f, rollLead = 0.3f;
 
+    /// <summary>
+    /// Seconds of a run after which the hands come off the controls, so that soak runs and demos
+    /// go through the end of a run, the save-me box and the result page again and again.
+    /// </summary>
+    public float handsOffAfterSeconds = 120f;
+
     /// <summary>How early a blocked lane is left, and how long a lane must stay free to be entered.</summary>
     public float dodgeLead = 1.5f, laneFreeNeeded = 1.1f;
 
@@ -62,7 +68,7 @@ public sealed class Autopilot : Component
             case StatusGame.bonusEffect:
                 waitOnScreen = 0f;
                 if (Modules.gameGuide == "YES") FollowGuide();
-                else Steer();
+                else if (runSeconds < handsOffAfterSeconds) Steer();
                 break;
             default:
                 OnRunOver(dt);
