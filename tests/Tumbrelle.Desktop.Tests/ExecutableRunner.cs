@@ -7,9 +7,14 @@ public static class ExecutableRunner
 {
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "Tumbrelle.Desktop.dll");
 
-    public static (int exitCode, string stdout, string stderr) Run(TimeSpan timeout, bool needsDisplay, params string[] args)
+    public static (int exitCode, string stdout, string stderr) Run(TimeSpan timeout, bool needsDisplay, params string[] args) =>
+        Run(timeout, needsDisplay, new Dictionary<string, string>(), args);
+
+    /// <summary>As <see cref="Run(TimeSpan, bool, string[])"/>, with extra environment variables (the desktop locale, say).</summary>
+    public static (int exitCode, string stdout, string stderr) Run(TimeSpan timeout, bool needsDisplay, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var (name, value) in environment) psi.Environment[name] = value;
         bool wrap = needsDisplay && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         if (wrap)
         {
