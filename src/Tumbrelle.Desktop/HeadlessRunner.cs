@@ -26,6 +26,7 @@ public static class HeadlessRunner
         long measured = total - measureFrom;
         double perFrame = measured > 0 ? (GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / (double)measured : 0;
         if (GameSession.TestHook == "progress") GameSession.MakeProgress(world, FrameTime);
+        if (GameSession.TestHook == "purchase") GameSession.MakePurchases(world, FrameTime);
         Console.WriteLine(GameSession.Summary(world, total, perFrame));
         return 0;
     }
