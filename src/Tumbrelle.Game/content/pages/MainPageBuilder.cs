@@ -194,7 +194,8 @@ public static class MainPageBuilder
     /// <summary>The score to beat next: an avatar and the distance still to go.</summary>
     private static void BuildTargetPanel(GameObject play)
     {
-        var panel = HudPanel(play, "PanelHighScoreNow").At(0f, 1f, 72f, -10f, 170f, 52f);
+        // Under the pause button: the top row is full on narrow windows.
+        var panel = HudPanel(play, "PanelHighScoreNow").At(0f, 1f, 10f, -70f, 170f, 52f);
         var avatar = UiFactory.Panel(panel.gameObject, "Avatar", ColorF.White, UiFactory.Round).At(0f, 0.5f, 6f, 0f, 40f, 40f);
         avatar.raycastTarget = false;
         var text = UiFactory.Label(panel.gameObject, "TextHighScore", "0", 26f, UiFactory.Gold, TextAnchor.MiddleRight);
