@@ -8,7 +8,6 @@ namespace Tumbrelle.Platform.Raylib;
 /// </summary>
 internal sealed class CanvasRenderer : IDisposable
 {
-    private readonly CanvasCollector collector = new();
     private readonly ShapeDrawer shapes = new();
     private readonly SpriteTextures textures = new();
     private readonly TextDrawer texts;
@@ -24,7 +23,8 @@ internal sealed class CanvasRenderer : IDisposable
     {
         ElementsLastFrame = 0;
         this.screenHeight = screenHeight;
-        var canvases = collector.Collect(world);
+        // The very order the pointer is routed in: what is drawn last is hit first.
+        var canvases = world.UI.CollectCanvases();
         for (int i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];

@@ -94,7 +94,19 @@ public sealed class UISystem
         canvases.Clear();
         var roots = world.Roots;
         for (int i = 0; i < roots.Count; i++) CollectCanvasesUnder(roots[i]);
-        canvases.Sort(static (a, b) => a.sortingOrder.CompareTo(b.sortingOrder));
+        // Stable insertion sort: canvases of one sorting order keep their scene order, so the
+        // one drawn last is the one hit first. List.Sort is not stable.
+        for (int i = 1; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            int j = i - 1;
+            while (j >= 0 && canvases[j].sortingOrder > c.sortingOrder)
+            {
+                canvases[j + 1] = canvases[j];
+                j--;
+            }
+            canvases[j + 1] = c;
+        }
         return canvases;
     }
 
