@@ -82,22 +82,10 @@ public sealed class LoadListEnemy : Component
             ["avatar"] = PlayerIdentity.AvatarOrNull(),
             ["score"] = PlayerIdentity.Digits(PlayerIdentity.BestScore()),
             ["country"] = PlayerIdentity.StoredCountryOrNull(),
-            ["win"] = PlayerIdentity.Digits(Modules.winNow),
-            ["lose"] = PlayerIdentity.Digits(Modules.loseNow),
-            ["fail"] = PlayerIdentity.Digits(Modules.failNow),
         };
         var reply = new WebReply();
-        yield return WebWait.ForReply(Time, world.Web.Post(Modules.linkPost, form), reply);
-        if (reply.ok && reply.text == "Done")
-        {
-            statusPost = true;
-            Modules.winNow = Modules.loseNow = Modules.failNow = 0;
-        }
-        else
-        {
-            // The counters keep their values and go out again with the next post.
-            statusPost = false;
-        }
+        yield return ScorePost.Send(Time, world.Web, form, reply);
+        statusPost = ScorePost.Accepted(reply);
     }
 
     public IEnumerator GetScoreCountry()

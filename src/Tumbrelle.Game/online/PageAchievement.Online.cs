@@ -181,20 +181,9 @@ public sealed partial class PageAchievement : Component
         Refrescar();
         form["country"] = country;
         PlayerIdentity.Trace("Agregar " + country);
-        form["win"] = PlayerIdentity.Digits(Modules.winNow);
-        form["lose"] = PlayerIdentity.Digits(Modules.loseNow);
-        form["fail"] = PlayerIdentity.Digits(Modules.failNow);
         var reply = new WebReply();
-        yield return WebWait.ForReply(Time, world.Web.Post(Modules.linkPost, form), reply);
-        if (reply.ok && reply.text == "Done")
-        {
-            statusPost = true;
-            Modules.winNow = Modules.loseNow = Modules.failNow = 0;
-        }
-        else
-        {
-            statusPost = false;
-        }
+        yield return ScorePost.Send(Time, world.Web, form, reply);
+        statusPost = ScorePost.Accepted(reply);
     }
 
     /// <summary>Shows the best score again after the server may have raised it, and stores it.</summary>

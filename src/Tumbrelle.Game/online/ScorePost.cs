@@ -1,0 +1,23 @@
+using System.Collections;
+using Tumbrelle.Platform;
+
+namespace Tumbrelle.Game.Online;
+
+/// <summary>
+/// The score upload that the rival loader and the result page both make: the race counters go
+/// out last with the score and are cleared only when the service answers "Done".
+/// </summary>
+public static class ScorePost
+{
+    public static IEnumerator Send(GameClock time, IWebClient web, Dictionary<string, string> form, WebReply reply)
+    {
+        form["win"] = PlayerIdentity.Digits(Modules.winNow);
+        form["lose"] = PlayerIdentity.Digits(Modules.loseNow);
+        form["fail"] = PlayerIdentity.Digits(Modules.failNow);
+        yield return WebWait.ForReply(time, web.Post(Modules.linkPost, form), reply);
+        // Refused counters go out again with the next post.
+        if (Accepted(reply)) Modules.winNow = Modules.loseNow = Modules.failNow = 0;
+    }
+
+    public static bool Accepted(WebReply reply) => reply.ok && reply.text == "Done";
+}
