@@ -256,12 +256,7 @@ public partial class HeroController
     {
         SetLaneFollowItem(x);
         RemoveEffectItemFly();
-        doneMoveLeftRight = true;
-        mesStartMove = false;
-        mesStartJump = false;
-        doneJumpHero = true;
-        mesStartBack = false;
-        doneBackHero = true;
+        EndAllActions();
         Modules.distanceEnemy = 2;
         Modules.statusGame = StatusGame.flyScene;
         SetAniAddBalloon();

@@ -152,16 +152,22 @@ public partial class HeroController : Component, IGroundProbe
         myCollider = null;
     }
 
-    /// <summary>Run start and every revive.</summary>
-    public void ReStart()
+    /// <summary>No lane change, rise or move back is running any more.</summary>
+    private void EndAllActions()
     {
-        if (onlyShowMenu > 0) return;
         doneMoveLeftRight = true;
         mesStartMove = false;
         mesStartJump = false;
         doneJumpHero = true;
         mesStartBack = false;
         doneBackHero = true;
+    }
+
+    /// <summary>Run start and every revive.</summary>
+    public void ReStart()
+    {
+        if (onlyShowMenu > 0) return;
+        EndAllActions();
         ResetDown(false, false);
         numberLaneOld = numberLaneNew = 0;
         handleJumpSkisWall = 0;
@@ -182,12 +188,7 @@ public partial class HeroController : Component, IGroundProbe
 
     public void ResetStatus()
     {
-        doneMoveLeftRight = true;
-        mesStartMove = false;
-        mesStartJump = false;
-        doneJumpHero = true;
-        mesStartBack = false;
-        doneBackHero = true;
+        EndAllActions();
     }
 
     public Vector3 GetOldPoint() => oldPointBefore;
