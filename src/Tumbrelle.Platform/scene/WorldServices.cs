@@ -12,5 +12,7 @@ public sealed class WorldServices
     public IWebClient? Web { get; init; }
     public IImageDecoder? ImageDecoder { get; init; }
     public string? DataFolder { get; init; }
+    /// <summary>Whether progress reaches the disk; the host's file stores report into it.</summary>
+    public StorageStatus? Storage { get; init; }
     public int Seed { get; init; } = 1;
 }
