@@ -16,14 +16,17 @@ public static class GameSession
     public static World CreateWorld(LaunchOptions options, WorldServices? device, GameLog log)
     {
         var dataDir = options.ResolveDataDir();
-        Directory.CreateDirectory(dataDir);
+        // A folder that cannot keep progress does not stop the game: it runs from memory and says so.
+        var storage = new StorageStatus { folderProblem = DataFolderCheck.Prepare(dataDir) };
+        if (storage.folderProblem != null) log.Error(storage.folderProblem + "; progress will not be kept");
         var services = new WorldServices
         {
             Input = device?.Input,
             Screen = device?.Screen,
             Audio = device?.Audio,
             Log = log,
-            Preferences = new FilePreferenceStore(Path.Combine(dataDir, "preferences.json"), log),
+            Preferences = new FilePreferenceStore(Path.Combine(dataDir, "preferences.json"), log, storage),
+            Storage = storage,
             Device = new DeviceInfo
             {
                 systemLanguage = CultureInfo.CurrentUICulture.EnglishName.Split(' ')[0],
@@ -39,6 +42,8 @@ public static class GameSession
             },
             Web = new HttpWebClient(TimeSpan.FromSeconds(10)),
             ImageDecoder = device?.ImageDecoder,
+            // Headless runs keep notifications to themselves; a window run shows them on the desktop.
+            Notifications = device != null ? new DesktopNotificationSender(log) : null,
             DataFolder = dataDir,
             Seed = options.seed,
             Ads = options.ads == "off" ? new OffAdNetwork() : new LocalAdNetwork(options.seed),
@@ -86,6 +91,8 @@ public static class GameSession
             "\"videosWatched\":" + (AdsLoader.Current?.videosWatched ?? 0).ToString(inv),
             "\"frames\":" + frames.ToString(inv),
             "\"allocatedBytesPerFrame\":" + allocatedBytesPerFrame.ToString("0.##", inv),
+            "\"keepsProgress\":" + (world.Storage.KeepsProgress ? "true" : "false"),
+            "\"saveFailing\":" + (world.Storage.SaveFailing ? "true" : "false"),
             "\"errors\":" + world.Log.errorCount.ToString(inv)) + "}";
     }
 
