@@ -30,6 +30,7 @@ public sealed class World
         Notifications = s.Notifications ?? new RecordingNotificationSender();
         Random = new GameRandom(s.Seed);
         DataFolder = s.DataFolder ?? Path.Combine(Path.GetTempPath(), "tumbrelle-" + Environment.ProcessId);
+        Storage = s.Storage ?? new StorageStatus();
         Physics = new PhysicsWorld(this);
         UI = new UISystem(this);
     }
@@ -52,6 +53,7 @@ public sealed class World
     public UISystem UI { get; }
     public RenderSettings Render { get; } = new();
     public string DataFolder { get; }
+    public StorageStatus Storage { get; }
 
     /// <summary>Target frame rate the game asked for (-1 = the platform default).</summary>
     public int targetFrameRate = -1;
