@@ -38,6 +38,8 @@ public static class GameSession
             },
             Web = new HttpWebClient(TimeSpan.FromSeconds(10)),
             ImageDecoder = device?.ImageDecoder,
+            // Headless runs keep notifications to themselves; a window run shows them on the desktop.
+            Notifications = device != null ? new DesktopNotificationSender(log) : null,
             DataFolder = dataDir,
             Seed = options.seed,
         };

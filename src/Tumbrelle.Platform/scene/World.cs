@@ -27,6 +27,7 @@ public sealed class World
         Device = s.Device ?? new DeviceInfo();
         Web = s.Web ?? new OfflineWebClient();
         ImageDecoder = s.ImageDecoder ?? new NoImageDecoder();
+        Notifications = s.Notifications ?? new RecordingNotificationSender();
         Random = new GameRandom(s.Seed);
         DataFolder = s.DataFolder ?? Path.Combine(Path.GetTempPath(), "tumbrelle-" + Environment.ProcessId);
         Physics = new PhysicsWorld(this);
@@ -45,6 +46,7 @@ public sealed class World
     public DeviceInfo Device { get; }
     public IWebClient Web { get; }
     public IImageDecoder ImageDecoder { get; }
+    public INotificationSender Notifications { get; }
     public GameRandom Random { get; }
     public PhysicsWorld Physics { get; }
     public UISystem UI { get; }
