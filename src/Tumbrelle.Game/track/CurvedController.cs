@@ -46,7 +46,7 @@ public sealed class CurvedController : Component
     {
         if (!running)
         {
-            rate = world.Random.Range(speed.X, speed.Y) * Modules.speedGame;
+            rate = world.SceneryRandom.Range(speed.X, speed.Y) * Modules.speedGame;
             running = true;
             return;
         }

@@ -130,6 +130,18 @@ public class CurvedControllerTests
     }
 
     [Fact]
+    public void The_drift_leaves_the_game_chance_alone_so_a_seeded_run_plays_the_same_bent_or_flat()
+    {
+        var (game, _, _) = Build(seed: 11);
+        Modules.curvedWorld = 1;
+        Modules.speedGame = 1f;
+        Modules.statusGame = StatusGame.play;
+        Steps(game, 200);
+        var untouched = new World(new WorldServices { Seed = 11 });
+        for (int i = 0; i < 5; i++) Assert.Equal(untouched.Random.value, game.world.Random.value);
+    }
+
+    [Fact]
     public void The_game_scene_bends_its_world_within_bounds_that_keep_the_track_ahead_in_view()
     {
         var game = new GameWorld(3);
