@@ -31,6 +31,7 @@ public sealed class World
         Random = new GameRandom(s.Seed);
         SceneryRandom = new GameRandom(unchecked(s.Seed * 31 + 17));
         DataFolder = s.DataFolder ?? Path.Combine(Path.GetTempPath(), "tumbrelle-" + Environment.ProcessId);
+        Storage = s.Storage ?? new StorageStatus();
         Physics = new PhysicsWorld(this);
         UI = new UISystem(this);
     }
@@ -59,6 +60,7 @@ public sealed class World
     public UISystem UI { get; }
     public RenderSettings Render { get; } = new();
     public string DataFolder { get; }
+    public StorageStatus Storage { get; }
 
     /// <summary>Target frame rate the game asked for (-1 = the platform default).</summary>
     public int targetFrameRate = -1;
