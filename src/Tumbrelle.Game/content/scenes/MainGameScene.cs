@@ -49,6 +49,7 @@ public static class MainGameScene
         Pages.ProgressionPages.Build(world, page);
         Pages.ResultPageBuilder.Build(world, page);
         Boxes.BoxesBuilder.Build(world, page);
+        OnlineServicesScene.Add(world, page);
     }
 
     /// <summary>The track streamer, with the authored scene values and the scenes it may use.</summary>
