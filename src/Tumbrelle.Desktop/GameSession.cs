@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tumbrelle.Game.Ads;
 using Tumbrelle.Game.Autopilot;
 using Tumbrelle.Game.Content;
 using Tumbrelle.Game.Content.Scenes;
@@ -37,7 +38,6 @@ public static class GameSession
                     try { System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("xdg-open", [url]) { UseShellExecute = false })?.Dispose(); }
                     catch (System.ComponentModel.Win32Exception e) { log.Warning("No browser opened: " + e.Message); }
                 },
-                quit = () => Environment.Exit(0),
             },
             Web = new HttpWebClient(TimeSpan.FromSeconds(10)),
             ImageDecoder = device?.ImageDecoder,
@@ -45,10 +45,18 @@ public static class GameSession
             Notifications = device != null ? new DesktopNotificationSender(log) : null,
             DataFolder = dataDir,
             Seed = options.seed,
+            Ads = options.ads == "off" ? new OffAdNetwork() : new LocalAdNetwork(options.seed),
         };
         Modules.ResetToInitialState();
         if (options.server != null) Modules.SetServiceLinks(options.server);
-        return new World(services);
+        var world = new World(services);
+        // Quitting from the settings box lets the game store what it holds before the process ends.
+        services.Device!.quit = () =>
+        {
+            world.NotifyApplicationQuit();
+            Environment.Exit(0);
+        };
+        return world;
     }
 
     private static string MachineIdentifier()
@@ -86,6 +94,7 @@ public static class GameSession
             "\"totalScore\":" + Modules.totalScore.ToString("0.###", inv),
             ProgressFields(),
             AutopilotFields(world),
+            "\"videosWatched\":" + (AdsLoader.Current?.videosWatched ?? 0).ToString(inv),
             "\"frames\":" + frames.ToString(inv),
             "\"allocatedBytesPerFrame\":" + allocatedBytesPerFrame.ToString("0.##", inv),
             "\"keepsProgress\":" + (world.Storage.KeepsProgress ? "true" : "false"),
