@@ -9,12 +9,12 @@ public sealed class GameWorld
 {
     public const float Frame = 1f / 60f;
 
-    public GameWorld(int seed = 1, IPreferenceStore? preferences = null, string? folder = null, IWebClient? web = null, DeviceInfo? device = null)
+    public GameWorld(int seed = 1, IPreferenceStore? preferences = null, string? folder = null, IAdNetwork? ads = null, IWebClient? web = null, DeviceInfo? device = null)
     {
         Modules.ResetToInitialState();
         // Each world keeps its files apart, so no test reads another's save.
         folder ??= Path.Combine(Path.GetTempPath(), "tumbrelle-test", Guid.NewGuid().ToString("N"));
-        world = new World(new WorldServices { Seed = seed, DataFolder = folder, Preferences = preferences, Web = web, Device = device });
+        world = new World(new WorldServices { Seed = seed, DataFolder = folder, Preferences = preferences, Ads = ads, Web = web, Device = device });
         Modules.world = world;
     }
 
