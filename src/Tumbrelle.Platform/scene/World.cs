@@ -27,8 +27,10 @@ public sealed class World
         Device = s.Device ?? new DeviceInfo();
         Web = s.Web ?? new OfflineWebClient();
         ImageDecoder = s.ImageDecoder ?? new NoImageDecoder();
+        Notifications = s.Notifications ?? new RecordingNotificationSender();
         Random = new GameRandom(s.Seed);
         DataFolder = s.DataFolder ?? Path.Combine(Path.GetTempPath(), "tumbrelle-" + Environment.ProcessId);
+        Storage = s.Storage ?? new StorageStatus();
         Physics = new PhysicsWorld(this);
         UI = new UISystem(this);
     }
@@ -45,11 +47,13 @@ public sealed class World
     public DeviceInfo Device { get; }
     public IWebClient Web { get; }
     public IImageDecoder ImageDecoder { get; }
+    public INotificationSender Notifications { get; }
     public GameRandom Random { get; }
     public PhysicsWorld Physics { get; }
     public UISystem UI { get; }
     public RenderSettings Render { get; } = new();
     public string DataFolder { get; }
+    public StorageStatus Storage { get; }
 
     /// <summary>Target frame rate the game asked for (-1 = the platform default).</summary>
     public int targetFrameRate = -1;
