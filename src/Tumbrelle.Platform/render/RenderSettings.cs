@@ -14,4 +14,7 @@ public sealed class RenderSettings
     public float bendX;
     public float bendY;
     public bool curvedWorld = true;
+
+    /// <summary>Samples per pixel the window was made with (0 or 4); set by the host.</summary>
+    public int msaaSamples;
 }
