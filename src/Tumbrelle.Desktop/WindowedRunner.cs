@@ -39,6 +39,7 @@ public static class WindowedRunner
                 break;
             }
         }
+        world.NotifyApplicationQuit();
         return 0;
     }
 }

@@ -19,7 +19,8 @@ internal struct SceneUniforms
     public Vector3 lightDirection, lightColor, ambient, cameraPosition;
     public Vector4 fogColor;
     public Vector3 fogRange;
-    public Vector2 bend;
+    /// <summary>The curved world: bend x, bend y, bias x, bias y (zero when drawn flat).</summary>
+    public Vector4 curve;
 }
 
 /// <summary>

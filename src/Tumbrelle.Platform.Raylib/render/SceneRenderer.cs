@@ -22,6 +22,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<DrawItem> transparent = new();
     private Camera? camera;
     private Light? light;
+    private CurvedWorldEffect? curve;
     private Matrix4x4 cameraWorld;
     private Matrix4x4 lightWorld;
     private readonly GameLog log;
@@ -50,6 +51,7 @@ internal sealed class SceneRenderer : IDisposable
         transparent.Clear();
         camera = null;
         light = null;
+        curve = null;
         var roots = world.Roots;
         for (int i = 0; i < roots.Count; i++)
         {
@@ -82,6 +84,9 @@ internal sealed class SceneRenderer : IDisposable
                         camera = cam;
                         cameraWorld = m;
                     }
+                    break;
+                case CurvedWorldEffect e:
+                    curve ??= e;
                     break;
                 case Light l:
                     if (light == null)
@@ -128,8 +133,8 @@ internal sealed class SceneRenderer : IDisposable
         var settings = world.Render;
         Matrix4x4.Decompose(cameraWorld, out _, out var camRotation, out var camPosition);
         var view = ViewMatrices.View(camPosition, camRotation);
-        var projection = ViewMatrices.Perspective(camera.fieldOfView, Math.Max(width, 1) / (float)Math.Max(height, 1),
-            camera.nearClipPlane, camera.farClipPlane);
+        float aspect = Math.Max(width, 1) / (float)Math.Max(height, 1);
+        var projection = ViewMatrices.Perspective(camera.VerticalFieldOfView(aspect), aspect, camera.nearClipPlane, camera.farClipPlane);
         into.view = ViewMatrices.ToRaylib(view);
         into.projection = ViewMatrices.ToRaylib(projection);
 
@@ -150,9 +155,10 @@ internal sealed class SceneRenderer : IDisposable
             cameraPosition = camPosition,
             fogColor = new Vector4(fog.r, fog.g, fog.b, fog.a),
             fogRange = new Vector3(settings.fogStartDistance, settings.fogEndDistance, settings.fog ? 1f : 0f),
-            bend = new Vector2(settings.bendX, settings.bendY),
         };
-        bool curved = settings.curvedWorld;
+        // Drawn flat without an active curved-world effect or with the player's setting off.
+        bool curved = settings.curvedWorld && curve != null;
+        into.scene.curve = curved ? new Vector4(curve!.bendX, curve.bendY, curve.biasX, curve.biasY) : Vector4.Zero;
         for (int i = 0; i < opaque.Count; i++) Resolve(opaque[i], curved, into);
         for (int i = 0; i < transparent.Count; i++) Resolve(transparent[i], curved, into);
         return true;
@@ -188,6 +194,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         var u = list.scene;
         shader.SetScene(u.lightDirection, u.lightColor, u.ambient, u.cameraPosition, u.fogColor, u.fogRange);
+        shader.SetCurve(u.curve);
         // BeginMode3D pushes the 2D matrices so EndMode3D can restore them; our own matrices replace its camera.
         Rl.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(list.projection);
@@ -198,7 +205,7 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < items.Count; i++)
         {
             var d = items[i];
-            shader.SetObject(d.tint, d.emissive, new Vector3(u.bend.X, u.bend.Y, d.bends ? 1f : 0f));
+            shader.SetObject(d.tint, d.emissive, d.bends);
             Rl.DrawMesh(d.mesh.Mesh, material, d.model);
         }
         Rl.EndMode3D();

@@ -35,6 +35,7 @@ public static class MainGameScene
         var sun = world.CreateObject("Sun");
         sun.transform.localEulerAngles = new Vector3(50f, -30f, 0f);
         sun.AddComponent<Light>();
+        WorldLookScene.Add(world);
 
         world.CreateObject("CheckActiveMain").AddComponent<CheckActiveMain>();
         var terrain = AddTerrainController(cameraObject, content);
@@ -48,6 +49,7 @@ public static class MainGameScene
         Pages.ProgressionPages.Build(world, page);
         Pages.ResultPageBuilder.Build(world, page);
         Boxes.BoxesBuilder.Build(world, page);
+        OnlineServicesScene.Add(world, page);
     }
 
     /// <summary>The track streamer, with the authored scene values and the scenes it may use.</summary>
