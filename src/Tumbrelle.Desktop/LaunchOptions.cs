@@ -17,6 +17,7 @@ public sealed class LaunchOptions
     public int? frames;
     public int seed = 1;
     public bool help;
+    public string ads = "local";
 
     /// <summary>Seconds of the frame-rate benchmark, when one was asked for.</summary>
     public float? benchSeconds;
@@ -54,6 +55,8 @@ public sealed class LaunchOptions
                                   cpuMsPerFrame, drawCalls, triangles, peakRssMiB, secondsToMenu
           --bench-bare SECONDS    the same measurement for a bare loop that only draws the game's
                                   recorded scene (same meshes and shader, no game, no UI)
+          --ads local|off         rewarded videos: the game's own showcase videos (local,
+                                  the default), or none (off: every video offer waits)
           --help                  show this text
         """;
 
@@ -127,6 +130,10 @@ public sealed class LaunchOptions
                     o.msaa = value == "4" ? 4 : 0;
                     break;
                 }
+                case "--ads":
+                    o.ads = Next() ?? "";
+                    if (o.ads != "local" && o.ads != "off") return (null, "--ads needs local or off");
+                    break;
                 case "--seed":
                     if (!int.TryParse(Next(), out o.seed)) return (null, "--seed needs a whole number");
                     break;
