@@ -12,6 +12,7 @@ public static class HeadlessRunner
     {
         var world = GameSession.CreateWorld(options, null, log);
         if (GameSession.TestHook == "save-loop") return GameSession.SaveLoop(world);
+        Tumbrelle.Game.Core.DebugController.showAtStart = options.showFps;
         GameSession.Start(world, content, options.autopilot);
         long total = options.frames ?? (long)Math.Round(options.seconds / FrameTime);
         // Allocation is measured over the last quarter of the run (at most 10 s), once the game
