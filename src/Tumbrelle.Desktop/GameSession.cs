@@ -37,7 +37,6 @@ public static class GameSession
                     try { System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("xdg-open", [url]) { UseShellExecute = false })?.Dispose(); }
                     catch (System.ComponentModel.Win32Exception e) { log.Warning("No browser opened: " + e.Message); }
                 },
-                quit = () => Environment.Exit(0),
             },
             Web = new HttpWebClient(TimeSpan.FromSeconds(10)),
             ImageDecoder = device?.ImageDecoder,
@@ -48,7 +47,14 @@ public static class GameSession
         };
         Modules.ResetToInitialState();
         if (options.server != null) Modules.SetServiceLinks(options.server);
-        return new World(services);
+        var world = new World(services);
+        // Quitting from the settings box lets the game store what it holds before the process ends.
+        services.Device!.quit = () =>
+        {
+            world.NotifyApplicationQuit();
+            Environment.Exit(0);
+        };
+        return world;
     }
 
     private static string MachineIdentifier()

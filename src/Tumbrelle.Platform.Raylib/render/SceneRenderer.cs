@@ -108,8 +108,8 @@ internal sealed class SceneRenderer : IDisposable
         var settings = world.Render;
         Matrix4x4.Decompose(cameraWorld, out _, out var camRotation, out var camPosition);
         var view = ViewMatrices.View(camPosition, camRotation);
-        var projection = ViewMatrices.Perspective(camera.fieldOfView, Math.Max(width, 1) / (float)Math.Max(height, 1),
-            camera.nearClipPlane, camera.farClipPlane);
+        float aspect = Math.Max(width, 1) / (float)Math.Max(height, 1);
+        var projection = ViewMatrices.Perspective(camera.VerticalFieldOfView(aspect), aspect, camera.nearClipPlane, camera.farClipPlane);
 
         Vector3 lightDir = new(0f, -1f, 0f);
         Vector3 lightColor = Vector3.Zero;

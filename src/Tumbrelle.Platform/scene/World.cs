@@ -64,6 +64,19 @@ public sealed class World
 
     public IReadOnlyList<GameObject> Roots => roots;
 
+    /// <summary>Raised once when the application is about to end (window closed, quit chosen, run over).</summary>
+    public event Action? ApplicationQuitting;
+
+    private bool quitNotified;
+
+    /// <summary>Hosts call this once before the process ends, so components can store what they hold.</summary>
+    public void NotifyApplicationQuit()
+    {
+        if (quitNotified) return;
+        quitNotified = true;
+        ApplicationQuitting?.Invoke();
+    }
+
     internal void Register(GameObject go) => roots.Add(go);
 
     internal void ParentChanged(GameObject go, bool isRoot)
