@@ -29,6 +29,7 @@ public sealed class World
         ImageDecoder = s.ImageDecoder ?? new NoImageDecoder();
         Notifications = s.Notifications ?? new RecordingNotificationSender();
         Random = new GameRandom(s.Seed);
+        SceneryRandom = new GameRandom(unchecked(s.Seed * 31 + 17));
         DataFolder = s.DataFolder ?? Path.Combine(Path.GetTempPath(), "tumbrelle-" + Environment.ProcessId);
         Storage = s.Storage ?? new StorageStatus();
         Physics = new PhysicsWorld(this);
@@ -49,6 +50,12 @@ public sealed class World
     public IImageDecoder ImageDecoder { get; }
     public INotificationSender Notifications { get; }
     public GameRandom Random { get; }
+
+    /// <summary>
+    /// Chance for looks only (drifting bends, lights, butterflies, idles), kept apart from
+    /// <see cref="Random"/> so that a look setting never changes how a seeded run plays.
+    /// </summary>
+    public GameRandom SceneryRandom { get; }
     public PhysicsWorld Physics { get; }
     public UISystem UI { get; }
     public RenderSettings Render { get; } = new();

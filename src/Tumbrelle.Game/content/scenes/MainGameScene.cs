@@ -35,6 +35,7 @@ public static class MainGameScene
         var sun = world.CreateObject("Sun");
         sun.transform.localEulerAngles = new Vector3(50f, -30f, 0f);
         sun.AddComponent<Light>();
+        WorldLookScene.Add(world);
 
         world.CreateObject("CheckActiveMain").AddComponent<CheckActiveMain>();
         var terrain = AddTerrainController(cameraObject, content);
