@@ -80,10 +80,22 @@ public static class GameSession
             "\"totalCoin\":" + Modules.totalCoin.ToString(inv),
             "\"totalScore\":" + Modules.totalScore.ToString("0.###", inv),
             ProgressFields(),
+            MissionFields(),
             AutopilotFields(world),
             "\"frames\":" + frames.ToString(inv),
             "\"allocatedBytesPerFrame\":" + allocatedBytesPerFrame.ToString("0.##", inv),
             "\"errors\":" + world.Log.errorCount.ToString(inv)) + "}";
+    }
+
+    /// <summary>The mission and challenge in use (their texts, or "") and how many were completed since the start.</summary>
+    private static string MissionFields()
+    {
+        var inv = CultureInfo.InvariantCulture;
+        return string.Join(",",
+            "\"missionInUse\":" + System.Text.Json.JsonSerializer.Serialize(Modules.dataMissionsUse),
+            "\"challengeInUse\":" + System.Text.Json.JsonSerializer.Serialize(Modules.dataChallengeUse),
+            "\"missionsCompleted\":" + Modules.missionsCompleted.ToString(inv),
+            "\"challengesCompleted\":" + Modules.challengesCompleted.ToString(inv));
     }
 
     /// <summary>What the autopilot played: runs closed, and the last one's score, banked coins and length.</summary>

@@ -45,6 +45,7 @@ public static class MainGameScene
         Pages.ProgressionPages.Build(world, page);
         Pages.ResultPageBuilder.Build(world, page);
         Boxes.BoxesBuilder.Build(world, page);
+        Missions.MissionsBuilder.Build(world, page);
     }
 
     /// <summary>The track streamer, with the authored scene values and the scenes it may use.</summary>
