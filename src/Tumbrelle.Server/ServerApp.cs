@@ -19,10 +19,19 @@ public static class ServerApp
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         builder.WebHost.UseUrls(settings.Urls.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
 
+        // Connections past the cap are closed at once instead of taking the last descriptors;
+        // idle and half-sent ones are dropped soon, so a flood of them cannot hold the service.
+        var descriptors = DescriptorLimit.RaiseSoftLimit();
+        int connectionCap = settings.MaxConnections ?? DescriptorLimit.ConnectionCap(descriptors);
         // The game's forms are a few short fields; anything big is not the game.
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.Limits.MaxRequestBodySize = 64 * 1024;
+            k.Limits.MaxConcurrentConnections = connectionCap;
+            k.Limits.MaxConcurrentUpgradedConnections = 0;
+            k.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(settings.IdleSeconds);
+            k.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(Math.Min(10, settings.IdleSeconds));
+            k.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
             k.AddServerHeader = false;
         });
         builder.Services.Configure<FormOptions>(f =>
@@ -71,6 +80,8 @@ public static class ServerApp
         app.Logger.LogInformation("Storage: {Store}; catalogue: {Catalogue}; rate limit: {Limit}",
             store.Description, catalogue.FilePath,
             settings.RateLimitPerMinute > 0 ? $"{settings.RateLimitPerMinute} requests per minute per address" : "off");
+        app.Logger.LogInformation("Connections: at most {Cap} open, idle ones closed after {Idle} s; open-file limit {Descriptors}",
+            connectionCap, settings.IdleSeconds, descriptors?.ToString() ?? "unknown");
 
         FailureReplies.Use(app);
         RateLimits.Use(app);

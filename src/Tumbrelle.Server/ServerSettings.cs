@@ -25,6 +25,14 @@ public sealed record ServerSettings
     /// <summary>Requests per minute allowed from one remote address; 0 switches the limit off.</summary>
     public int RateLimitPerMinute { get; init; } = DefaultRateLimit;
 
+    /// <summary>Open client connections at most; null derives it from the descriptor limit at start.</summary>
+    public int? MaxConnections { get; init; }
+
+    /// <summary>How long a connection may sit idle between requests before it is closed.</summary>
+    public int IdleSeconds { get; init; } = DefaultIdleSeconds;
+
+    public const int DefaultIdleSeconds = 20;
+
     public static ServerSettings From(IConfiguration config)
     {
         var settings = new ServerSettings();
@@ -36,12 +44,24 @@ public sealed record ServerSettings
         var postgres = Pick("postgres", "TUMBRELLE_POSTGRES");
         var storeLink = Pick("store-link", "TUMBRELLE_STORE_LINK");
         var rate = Pick("rate-limit", "TUMBRELLE_RATE_LIMIT");
+        var maxConnections = Pick("max-connections", "TUMBRELLE_MAX_CONNECTIONS");
+        var idle = Pick("idle-seconds", "TUMBRELLE_IDLE_SECONDS");
 
         if (storeLink != null && !IsWebAddress(storeLink))
             throw new SettingsException("store-link must be an absolute http or https address");
         int rateLimit = settings.RateLimitPerMinute;
         if (rate != null && (!int.TryParse(rate, out rateLimit) || rateLimit < 0))
             throw new SettingsException("rate-limit must be a whole number of requests per minute, 0 or more");
+        int? connectionCap = null;
+        if (maxConnections != null)
+        {
+            if (!int.TryParse(maxConnections, out var cap) || cap < 1)
+                throw new SettingsException("max-connections must be a whole number, 1 or more");
+            connectionCap = cap;
+        }
+        int idleSeconds = settings.IdleSeconds;
+        if (idle != null && (!int.TryParse(idle, out idleSeconds) || idleSeconds < 1 || idleSeconds > 600))
+            throw new SettingsException("idle-seconds must be a whole number from 1 to 600");
 
         return settings with
         {
@@ -50,6 +70,8 @@ public sealed record ServerSettings
             PostgresConnectionString = postgres,
             StoreLink = storeLink ?? settings.StoreLink,
             RateLimitPerMinute = rateLimit,
+            MaxConnections = connectionCap,
+            IdleSeconds = idleSeconds,
         };
     }
 
@@ -80,6 +102,10 @@ public sealed record ServerSettings
                                 env TUMBRELLE_STORE_LINK
           --rate-limit N        requests per minute per remote address, 0 = off (default 600);
                                 env TUMBRELLE_RATE_LIMIT
+          --max-connections N   open client connections at most (default: the open-file limit, raised to
+                                its hard limit at start, less a tenth kept free); env TUMBRELLE_MAX_CONNECTIONS
+          --idle-seconds S      an idle connection is closed after S seconds (default 20);
+                                env TUMBRELLE_IDLE_SECONDS
           --help                this text
         """;
 }

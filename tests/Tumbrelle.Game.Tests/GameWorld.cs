@@ -9,12 +9,12 @@ public sealed class GameWorld
 {
     public const float Frame = 1f / 60f;
 
-    public GameWorld(int seed = 1, IWebClient? web = null)
+    public GameWorld(int seed = 1, IPreferenceStore? preferences = null, string? folder = null, IWebClient? web = null)
     {
         Modules.ResetToInitialState();
         // Each world keeps its files apart, so no test reads another's save.
-        var folder = Path.Combine(Path.GetTempPath(), "tumbrelle-test", Guid.NewGuid().ToString("N"));
-        world = new World(new WorldServices { Seed = seed, DataFolder = folder, Web = web });
+        folder ??= Path.Combine(Path.GetTempPath(), "tumbrelle-test", Guid.NewGuid().ToString("N"));
+        world = new World(new WorldServices { Seed = seed, DataFolder = folder, Preferences = preferences, Web = web });
         Modules.world = world;
     }
 

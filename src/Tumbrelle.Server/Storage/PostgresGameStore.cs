@@ -9,22 +9,76 @@ public sealed class PostgresGameStore : SqlGameStore
     // Any constant will do, as long as every server of this game uses the same one.
     private const long MigrationLockKey = 0x54756D6272656C6C; // "Tumbrell"
 
-    private readonly NpgsqlDataSource dataSource;
+    private readonly NpgsqlConnectionStringBuilder settings;
+    private readonly bool poolSetByOperator;
+    private NpgsqlDataSource? dataSource;
 
     public PostgresGameStore(string connectionString)
     {
-        var builder = new NpgsqlConnectionStringBuilder(connectionString);
+        settings = new NpgsqlConnectionStringBuilder(connectionString);
+        poolSetByOperator = HasKey(connectionString, "maximum pool size", "max pool size", "maxpoolsize");
         // Only where the data lives goes to the log, never the password or the rest of the string.
-        Description = $"PostgreSQL database {builder.Database ?? "(default)"} on {builder.Host ?? "(default host)"}";
-        dataSource = NpgsqlDataSource.Create(builder.ConnectionString);
+        Where = $"PostgreSQL database {settings.Database ?? "(default)"} on {settings.Host ?? "(default host)"}";
     }
 
-    public override string Description { get; }
+    private string Where { get; }
+
+    public override string Description => $"{Where}, pool of {PoolSize} connections";
+
+    /// <summary>Connections this instance opens at most; requests beyond it wait for a free one.</summary>
+    public int PoolSize { get; private set; }
+
+    /// <summary>
+    /// A quarter of what the server accepts (less its reserved slots), so that a few service
+    /// instances, migrations and an operator's psql all still get in.
+    /// </summary>
+    public static int PoolSizeFor(int maxConnections, int reserved) =>
+        Math.Clamp((maxConnections - reserved) / 4, 2, 100);
+
+    /// <summary>How long a request waits for a free pooled connection before it fails.</summary>
+    public const int PoolWaitSeconds = 30;
+
+    public override async Task InitialiseAsync(CancellationToken ct = default)
+    {
+        if (dataSource == null)
+        {
+            var builder = new NpgsqlConnectionStringBuilder(settings.ConnectionString);
+            if (!poolSetByOperator)
+            {
+                var (max, reserved) = await ServerLimitsAsync(ct);
+                builder.MaxPoolSize = PoolSizeFor(max, reserved);
+            }
+            builder.MinPoolSize = Math.Min(builder.MinPoolSize, builder.MaxPoolSize);
+            // A full pool queues the request inside the driver instead of failing it.
+            if (builder.Timeout < PoolWaitSeconds) builder.Timeout = PoolWaitSeconds;
+            PoolSize = builder.MaxPoolSize;
+            dataSource = NpgsqlDataSource.Create(builder.ConnectionString);
+        }
+        await base.InitialiseAsync(ct);
+    }
+
+    private async Task<(int Max, int Reserved)> ServerLimitsAsync(CancellationToken ct)
+    {
+        var probe = new NpgsqlConnectionStringBuilder(settings.ConnectionString) { Pooling = false };
+        await using var connection = new NpgsqlConnection(probe.ConnectionString);
+        await connection.OpenAsync(ct);
+        await using var command = new NpgsqlCommand(
+            "SELECT current_setting('max_connections')::int, current_setting('superuser_reserved_connections')::int", connection);
+        await using var reader = await command.ExecuteReaderAsync(ct);
+        await reader.ReadAsync(ct);
+        return (reader.GetInt32(0), reader.GetInt32(1));
+    }
+
+    private static bool HasKey(string connectionString, params string[] keys)
+    {
+        var raw = new System.Data.Common.DbConnectionStringBuilder { ConnectionString = connectionString };
+        return keys.Any(k => raw.Keys.Cast<string>().Any(present => string.Equals(present, k, StringComparison.OrdinalIgnoreCase)));
+    }
 
     protected override string GreatestFunction => "GREATEST";
 
     protected override async ValueTask<DbConnection> OpenAsync(CancellationToken ct) =>
-        await dataSource.OpenConnectionAsync(ct);
+        await (dataSource ?? throw new InvalidOperationException("the store is not initialised")).OpenConnectionAsync(ct);
 
     protected override async Task LockForMigrationAsync(DbConnection connection, DbTransaction tx, CancellationToken ct)
     {
@@ -38,5 +92,5 @@ public sealed class PostgresGameStore : SqlGameStore
         await command.ExecuteNonQueryAsync(ct);
     }
 
-    public override ValueTask DisposeAsync() => dataSource.DisposeAsync();
+    public override ValueTask DisposeAsync() => dataSource?.DisposeAsync() ?? ValueTask.CompletedTask;
 }

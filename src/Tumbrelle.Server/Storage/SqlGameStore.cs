@@ -96,7 +96,7 @@ public abstract class SqlGameStore : IGameStore
             updated_utc = excluded.updated_utc
         """;
 
-    public async Task InitialiseAsync(CancellationToken ct = default)
+    public virtual async Task InitialiseAsync(CancellationToken ct = default)
     {
         await using var connection = await OpenAsync(ct);
         await using var tx = await connection.BeginTransactionAsync(ct);
