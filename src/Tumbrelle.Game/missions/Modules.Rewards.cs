@@ -111,5 +111,6 @@ public static partial class Modules
     {
         missionsCompleted = challengesCompleted = 0;
         rebuildBuyButtons = null;
+        Runner.ItemInformation.dailyPickups.Clear();
     }
 }

@@ -129,8 +129,18 @@ public sealed class ItemInformation : Component, IModuleContent
             }
             ShowModel(Modules.listMissions[i].model!);
         }
+        if ((typeItem == TypeItems.missions || typeItem == TypeItems.challenge) && !dailyPickups.Contains(this)) dailyPickups.Add(this);
         startNow = true;
     }
+
+    /// <summary>
+    /// Mission and letter pick-ups that have been laid: the pooled sockets, so the list stays as
+    /// small as the pool. Those hidden or recycled are skipped by whoever reads it.
+    /// </summary>
+    public static readonly List<ItemInformation> dailyPickups = new();
+
+    /// <summary>Laid, on screen and still to be taken.</summary>
+    public bool isWaiting => startNow && gameObject.activeInHierarchy && IsShown;
 
     /// <summary>Name of the holder of a letter's or mission item's looks, the pick-up's first child.</summary>
     public const string ModelsHolder = "Models";
