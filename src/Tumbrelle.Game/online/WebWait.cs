@@ -30,14 +30,13 @@ public static class WebWait
 
     /// <summary>
     /// The same wait with a component's own poll interval and limit; left null, the game's
-    /// settings are read when the wait begins.
+    /// settings are read as the wait goes, so a changed limit applies to waits under way.
     /// </summary>
     public static IEnumerator ForReply(GameClock clock, WebRequest request, WebReply reply, float? requestTime, float? maxTime)
     {
         float start = clock.unscaledTime;
-        float limit = maxTime ?? Modules.maxTime;
         var poll = new WaitForSecondsRealtime(Math.Max(requestTime ?? Modules.requestTime, MinPoll));
-        while (!request.isDone && clock.unscaledTime - start < limit)
+        while (!request.isDone && clock.unscaledTime - start < (maxTime ?? Modules.maxTime))
         {
             yield return poll;
         }
