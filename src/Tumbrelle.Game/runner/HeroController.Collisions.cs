@@ -225,6 +225,7 @@ public partial class HeroController
         }
         Modules.SetActiveIfPresent(Modules.panelChallenge, false);
         Modules.statusGame = StatusGame.over;
+        CrashImpact.main?.Play(transform.position);
         Invoke(nameof(ShowBoxSaveMe), delay);
     }
 
