@@ -49,9 +49,10 @@ public static class MainGameScene
         Pages.ProgressionPages.Build(world, page);
         Pages.ResultPageBuilder.Build(world, page);
         Boxes.BoxesBuilder.Build(world, page);
-        Pages.DebugOverlayBuilder.Build(world);
+        Missions.MissionsBuilder.Build(world, page);
         Ads.AdsBuilder.Build(world, page);
         OnlineServicesScene.Add(world, page);
+        Pages.DebugOverlayBuilder.Build(world);
     }
 
     /// <summary>The track streamer, with the authored scene values and the scenes it may use.</summary>
