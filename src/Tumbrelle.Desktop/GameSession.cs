@@ -26,7 +26,9 @@ public static class GameSession
             Device = new DeviceInfo
             {
                 systemLanguage = CultureInfo.CurrentUICulture.EnglishName.Split(' ')[0],
-                uniqueIdentifier = MachineIdentifier(),
+                // The leaderboard knows this install by its own random id (online/InstallIdentity),
+                // never by the machine's identifier.
+                uniqueIdentifier = Tumbrelle.Game.Online.InstallIdentity.Of(dataDir, log).id,
                 // The system browser, and only for web pages; the address is one argument, no shell.
                 openUrl = url =>
                 {
@@ -44,19 +46,6 @@ public static class GameSession
         Modules.ResetToInitialState();
         if (options.server != null) Modules.SetServiceLinks(options.server);
         return new World(services);
-    }
-
-    private static string MachineIdentifier()
-    {
-        try
-        {
-            var id = File.Exists("/etc/machine-id") ? File.ReadAllText("/etc/machine-id").Trim() : "";
-            return id.Length > 0 ? id : Environment.MachineName;
-        }
-        catch (IOException)
-        {
-            return Environment.MachineName;
-        }
     }
 
     public static void Start(World world, GameContent content, bool autopilot = false)

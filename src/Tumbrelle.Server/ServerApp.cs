@@ -44,6 +44,8 @@ public static class ServerApp
 
         builder.Services.AddSingleton(settings);
         builder.Services.AddSingleton(TimeProvider.System);
+        builder.Services.AddSingleton<Protocol.RequestProof>();
+        builder.Services.AddHostedService<StatisticsRefresh>();
         RateLimits.Add(builder.Services, settings.RateLimitPerMinute);
         configureServices?.Invoke(builder.Services);
 
@@ -86,6 +88,7 @@ public static class ServerApp
         FailureReplies.Use(app);
         RateLimits.Use(app);
         LeaderboardEndpoints.Map(app);
+        IdentityEndpoints.Map(app);
         DailyEndpoints.Map(app);
         RemoteSettingsEndpoints.Map(app, settings);
         return app;
