@@ -15,14 +15,17 @@ public static class GameSession
     public static World CreateWorld(LaunchOptions options, WorldServices? device, GameLog log)
     {
         var dataDir = options.ResolveDataDir();
-        Directory.CreateDirectory(dataDir);
+        // A folder that cannot keep progress does not stop the game: it runs from memory and says so.
+        var storage = new StorageStatus { folderProblem = DataFolderCheck.Prepare(dataDir) };
+        if (storage.folderProblem != null) log.Error(storage.folderProblem + "; progress will not be kept");
         var services = new WorldServices
         {
             Input = device?.Input,
             Screen = device?.Screen,
             Audio = device?.Audio,
             Log = log,
-            Preferences = new FilePreferenceStore(Path.Combine(dataDir, "preferences.json"), log),
+            Preferences = new FilePreferenceStore(Path.Combine(dataDir, "preferences.json"), log, storage),
+            Storage = storage,
             Device = new DeviceInfo
             {
                 systemLanguage = CultureInfo.CurrentUICulture.EnglishName.Split(' ')[0],
@@ -36,16 +39,24 @@ public static class GameSession
                     try { System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("xdg-open", [url]) { UseShellExecute = false })?.Dispose(); }
                     catch (System.ComponentModel.Win32Exception e) { log.Warning("No browser opened: " + e.Message); }
                 },
-                quit = () => Environment.Exit(0),
             },
             Web = new HttpWebClient(TimeSpan.FromSeconds(10)),
             ImageDecoder = device?.ImageDecoder,
+            // Headless runs keep notifications to themselves; a window run shows them on the desktop.
+            Notifications = device != null ? new DesktopNotificationSender(log) : null,
             DataFolder = dataDir,
             Seed = options.seed,
         };
         Modules.ResetToInitialState();
         if (options.server != null) Modules.SetServiceLinks(options.server);
-        return new World(services);
+        var world = new World(services);
+        // Quitting from the settings box lets the game store what it holds before the process ends.
+        services.Device!.quit = () =>
+        {
+            world.NotifyApplicationQuit();
+            Environment.Exit(0);
+        };
+        return world;
     }
 
     public static void Start(World world, GameContent content, bool autopilot = false)
@@ -72,6 +83,8 @@ public static class GameSession
             AutopilotFields(world),
             "\"frames\":" + frames.ToString(inv),
             "\"allocatedBytesPerFrame\":" + allocatedBytesPerFrame.ToString("0.##", inv),
+            "\"keepsProgress\":" + (world.Storage.KeepsProgress ? "true" : "false"),
+            "\"saveFailing\":" + (world.Storage.SaveFailing ? "true" : "false"),
             "\"errors\":" + world.Log.errorCount.ToString(inv)) + "}";
     }
 

@@ -27,6 +27,7 @@ public static class HeadlessRunner
         double perFrame = measured > 0 ? (GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / (double)measured : 0;
         if (GameSession.TestHook == "progress") GameSession.MakeProgress(world, FrameTime);
         if (GameSession.TestHook == "purchase") GameSession.MakePurchases(world, FrameTime);
+        world.NotifyApplicationQuit();
         Console.WriteLine(GameSession.Summary(world, total, perFrame));
         return 0;
     }

@@ -31,6 +31,7 @@ public static class WindowedRunner
                 break;
             }
         }
+        world.NotifyApplicationQuit();
         return 0;
     }
 }

@@ -108,15 +108,34 @@ public sealed class RaylibBackend : IDisposable
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var image = DrawAndRead();
+        bool ok = Rl.ExportImage(image, path);
+        Rl.UnloadImage(image);
+        if (!ok) log.Error("screenshot: could not write " + path);
+        else log.Info("screenshot: " + path);
+    }
+
+    /// <summary>The last frame drawn again and read back as RGBA bytes, top row first.</summary>
+    public unsafe byte[] CaptureFrame(out int width, out int height)
+    {
+        var image = DrawAndRead();
+        Rl.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        width = image.Width;
+        height = image.Height;
+        var pixels = new byte[width * height * 4];
+        new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
+        Rl.UnloadImage(image);
+        return pixels;
+    }
+
+    private Raylib_cs.Image DrawAndRead()
+    {
         Rl.BeginDrawing();
         if (lastWorld != null) DrawFrame(lastWorld);
         Rlgl.DrawRenderBatchActive();
         var image = Rl.LoadImageFromScreen();
-        bool ok = Rl.ExportImage(image, path);
-        Rl.UnloadImage(image);
         Rl.EndDrawing();
-        if (!ok) log.Error("screenshot: could not write " + path);
-        else log.Info("screenshot: " + path);
+        return image;
     }
 
     public void Dispose()

@@ -9,12 +9,12 @@ public sealed class GameWorld
 {
     public const float Frame = 1f / 60f;
 
-    public GameWorld(int seed = 1)
+    public GameWorld(int seed = 1, IPreferenceStore? preferences = null, string? folder = null)
     {
         Modules.ResetToInitialState();
         // Each world keeps its files apart, so no test reads another's save.
-        var folder = Path.Combine(Path.GetTempPath(), "tumbrelle-test", Guid.NewGuid().ToString("N"));
-        world = new World(new WorldServices { Seed = seed, DataFolder = folder });
+        folder ??= Path.Combine(Path.GetTempPath(), "tumbrelle-test", Guid.NewGuid().ToString("N"));
+        world = new World(new WorldServices { Seed = seed, DataFolder = folder, Preferences = preferences });
         Modules.world = world;
     }
 

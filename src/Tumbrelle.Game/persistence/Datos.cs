@@ -21,4 +21,14 @@ public sealed class Datos
     public float totalScore;
     public float counterTimeNoAds;
     public string? bonusFacebook;
+
+    /// <summary>
+    /// Kept here too, so that buying one with coins is a single write. Files written before it
+    /// existed do not have it; the preference key then supplies it.
+    /// </summary>
+    public int totalScoreBooster;
+
+    /// <summary>Whether <see cref="totalScoreBooster"/> was in the file read (the serializer's own convention).</summary>
+    [System.Xml.Serialization.XmlIgnore]
+    public bool totalScoreBoosterSpecified { get; set; }
 }

@@ -27,8 +27,9 @@ public static partial class Modules
             counterTimeNoAds = 0f;
         }
         if (totalHeadStart < 1 && gameGuide == "YES") totalHeadStart = 3;
-        // Score boosters are stored like the other consumables; they come back with them.
-        totalScoreBooster = ReadInt("SaveScoreBooster", totalScoreBooster);
+        // Score boosters are stored like the other consumables; they come back with them, from
+        // the save file when it holds them, else from their key.
+        if (!SaveLoadData.fileHeldScoreBooster) totalScoreBooster = ReadInt("SaveScoreBooster", totalScoreBooster);
 
         listHeroUnlock = new List<string>(dataHeroUnlock.Split(';'));
         listSkisUnlock = new List<string>(dataSkisUnlock.Split(';'));

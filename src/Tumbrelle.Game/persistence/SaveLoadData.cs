@@ -63,10 +63,20 @@ public static partial class SaveLoadData
             prefs.SetString(varName, data);
             if (guardar) prefs.SetString(varName + "mh", MaHoaVigenere(data, khoaBiMat));
             // Flushed at once: the desktop store only reaches the disk on Save, and a save
-            // that lives only in memory is lost with the process.
-            prefs.Save();
+            // that lives only in memory is lost with the process. Saves made together are
+            // flushed once, when the last of them is stored.
+            if (batchDepth > 0) batchPrefs = true;
+            else prefs.Save();
         }
-        GuardarJuego(varName, guardar);
+        if (batchDepth > 0)
+        {
+            GuardarJuego(varName, false);
+            batchFile |= guardar;
+        }
+        else
+        {
+            GuardarJuego(varName, guardar);
+        }
     }
 
     /// <summary>The stored text; with <paramref name="MaHoa"/> it is empty unless its scrambled copy matches.</summary>

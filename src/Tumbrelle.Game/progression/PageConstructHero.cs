@@ -3,6 +3,7 @@ using Tumbrelle.Game.Content.Boards;
 using Tumbrelle.Game.Content.Characters;
 using Tumbrelle.Game.Core;
 using Tumbrelle.Game.Localisation;
+using Tumbrelle.Game.Persistence;
 using Tumbrelle.Game.Runner;
 using Tumbrelle.Platform;
 
@@ -331,12 +332,18 @@ public sealed class PageConstructHero : Component, IPage
                 ShowMessageErrorHero(PageCommon.Row(AllLanguages.heroNotEnough));
                 return;
             }
-            Modules.totalCoin -= (int)price;
-            Modules.SaveCoin();
+            // The coins, what they bought and the choice of it are one save: all or nothing.
+            using (SaveLoadData.Together())
+            {
+                Modules.totalCoin -= (int)price;
+                Modules.SaveCoin();
+                Modules.listHeroUnlock.Add(codeHeroChoose);
+                Modules.SaveListHeroUnlock();
+                Modules.codeHeroUse = codeHeroChoose;
+                Modules.SaveBodyHero();
+            }
             PageCommon.SetText(textCoin, PageCommon.Plain(Modules.totalCoin));
             PageCommon.SetText(textValueHero, PageCommon.Row(AllLanguages.heroSelected));
-            Modules.listHeroUnlock.Add(codeHeroChoose);
-            Modules.SaveListHeroUnlock();
         }
         Modules.codeHeroUse = codeHeroChoose;
         Modules.SaveBodyHero();
@@ -363,12 +370,18 @@ public sealed class PageConstructHero : Component, IPage
                 ShowMessageErrorSkis(PageCommon.Row(AllLanguages.heroNotEnough));
                 return;
             }
-            Modules.totalCoin -= (int)price;
-            Modules.SaveCoin();
+            // The coins, what they bought and the choice of it are one save: all or nothing.
+            using (SaveLoadData.Together())
+            {
+                Modules.totalCoin -= (int)price;
+                Modules.SaveCoin();
+                Modules.listSkisUnlock.Add(codeSkisChoose);
+                Modules.SaveListSkisUnlock();
+                Modules.codeSkisUse = codeSkisChoose;
+                Modules.SaveSkisHero();
+            }
             PageCommon.SetText(textCoin, PageCommon.Plain(Modules.totalCoin));
             PageCommon.SetText(textValueSkis, PageCommon.Row(AllLanguages.heroSelected));
-            Modules.listSkisUnlock.Add(codeSkisChoose);
-            Modules.SaveListSkisUnlock();
         }
         Modules.codeSkisUse = codeSkisChoose;
         Modules.SaveSkisHero();

@@ -1,5 +1,6 @@
 using Tumbrelle.Game.Core;
 using Tumbrelle.Game.Localisation;
+using Tumbrelle.Game.Persistence;
 using Tumbrelle.Platform;
 
 namespace Tumbrelle.Game.Progression;
@@ -163,9 +164,12 @@ public sealed class ButtonBuyItem : Component
                 break;
             case 6:
                 if (Modules.totalCoin < price) { ShowError(AllLanguages.shopNotEnough); return; }
-                Modules.totalKey += 5;
-                Pay();
-                Modules.SaveKey();
+                using (SaveLoadData.Together())
+                {
+                    Modules.totalKey += 5;
+                    Pay();
+                    Modules.SaveKey();
+                }
                 PageCommon.SetText(textNote, PageCommon.Row(AllLanguages.shopTotal) + " " + Modules.totalKey);
                 pageShop?.UpdateKeys();
                 break;
@@ -183,9 +187,13 @@ public sealed class ButtonBuyItem : Component
         // The coins are tested before the cap: too few coins always reads as too few coins.
         if (Modules.totalCoin < price) { ShowError(AllLanguages.shopNotEnough); return; }
         if (count >= cap) { ShowError(AllLanguages.shopMaxNumber); return; }
-        count++;
-        Pay();
-        save();
+        // The coins and the item are one save: a crash leaves both or neither.
+        using (SaveLoadData.Together())
+        {
+            count++;
+            Pay();
+            save();
+        }
         PageCommon.SetText(textNote, PageCommon.Row(AllLanguages.shopTotal) + " " + count);
     }
 
@@ -311,27 +319,31 @@ public sealed class ButtonUpgradesItem : Component
         long price = row.NextPrice(level);
         if (Modules.totalCoin < price) { ShowError(PageCommon.Row(AllLanguages.shopNotEnough)); return; }
         if (level >= Modules.maxLevelItem) { ShowError(PageCommon.Row(AllLanguages.shopMaxLevel)); return; }
-        Modules.totalCoin -= (int)price;
-        switch (codeItem)
+        // The coins and the level are one save: a crash leaves both or neither.
+        using (SaveLoadData.Together())
         {
-            case 0: Modules.levelUpgradeRocket++; break;
-            case 1: Modules.levelUpgradePower++; break;
-            case 2: Modules.levelUpgradeMagnet++; break;
-            case 3: Modules.levelUpgradeXPoint++; break;
-            case 4: Modules.levelUpgradeCable++; break;
-            case 5: Modules.levelUpgradeSkis++; break;
+            Modules.totalCoin -= (int)price;
+            switch (codeItem)
+            {
+                case 0: Modules.levelUpgradeRocket++; break;
+                case 1: Modules.levelUpgradePower++; break;
+                case 2: Modules.levelUpgradeMagnet++; break;
+                case 3: Modules.levelUpgradeXPoint++; break;
+                case 4: Modules.levelUpgradeCable++; break;
+                case 5: Modules.levelUpgradeSkis++; break;
+            }
+            Modules.SaveCoin();
+            switch (codeItem)
+            {
+                case 0: Modules.SaveLevelRocket(); break;
+                case 1: Modules.SaveLevelPower(); break;
+                case 2: Modules.SaveLevelMagnet(); break;
+                case 3: Modules.SaveLevelXPoint(); break;
+                case 4: Modules.SaveLevelCable(); break;
+                case 5: Modules.SaveLevelSkis(); break;
+            }
         }
-        Modules.SaveCoin();
         PageCommon.SetText(textCoin, PageCommon.Plain(Modules.totalCoin));
-        switch (codeItem)
-        {
-            case 0: Modules.SaveLevelRocket(); break;
-            case 1: Modules.SaveLevelPower(); break;
-            case 2: Modules.SaveLevelMagnet(); break;
-            case 3: Modules.SaveLevelXPoint(); break;
-            case 4: Modules.SaveLevelCable(); break;
-            case 5: Modules.SaveLevelSkis(); break;
-        }
         row.LoadDataNow();
     }
 

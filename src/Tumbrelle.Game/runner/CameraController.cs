@@ -16,8 +16,8 @@ public sealed class CameraController : Component
     public float timeFollow = 0.25f;
     public float originTimeFollow = 0.25f;
     public Vector3 originDeltaPoint;
-    public Vector3 originPoint = new(0f, 7.5f, -16f);
-    public Vector3 originAngle = new(14f, 0f, 0f);
+    public Vector3 originPoint = new(0f, 8f, -11f);
+    public Vector3 originAngle = new(14.5f, 0f, 0f);
     public Vector3 deltaPoint;
     public Vector3 deltaAngle;
     public bool mesStartFollow;
@@ -30,8 +30,25 @@ public sealed class CameraController : Component
     public bool allowFollow = true;
 
     /// <summary>The camera's menu view, where the swing to the run view starts.</summary>
-    public Vector3 menuPoint = new(2.5f, 4.2f, -8.5f);
-    public Vector3 menuAngle = new(12f, -14f, 0f);
+    public Vector3 menuPoint = new(0f, 4f, -9.6f);
+    public Vector3 menuAngle = new(8f, 0f, 0f);
+
+    /// <summary>How far under a roof's underside the camera keeps, and how far ahead of the runner it looks for roofs.</summary>
+    public float ceilingClearance = 0.8f;
+    public float ceilingLead = 12f;
+
+    /// <summary>
+    /// However the follow lags (jumps, landings from flights), the camera's height above the
+    /// runner stays within this band around the offset, so the runner stays framed.
+    /// </summary>
+    public float frameBandBelow = 3f, frameBandAbove = 2f;
+
+    /// <summary>Where the runner may show at most: its feet above this height of the view, its head under that one (-1 bottom, 1 top).</summary>
+    public float viewBottomLimit = -0.82f, viewTopLimit = 0.4f;
+    public float runnerHeight = 2.4f;
+
+    /// <summary>How much the view is tilted up while a roof holds the camera down, to keep the runner where it was on screen.</summary>
+    public float ceilingPitch;
 
     /// <summary>The angles the camera shows, kept as plain numbers for the smoothing.</summary>
     public Vector3 angles;
@@ -105,7 +122,12 @@ public sealed class CameraController : Component
 
     public override void LateUpdate()
     {
-        if (!mesStartFollow || !allowFollow || !GameObject.IsAlive(objectFollow)) return;
+        if (!mesStartFollow || !allowFollow || !GameObject.IsAlive(objectFollow))
+        {
+            // The menu view and the swing into the run keep under a roof too.
+            if (GameObject.IsAlive(Modules.mainCharacter)) KeepUnderCeiling(Modules.mainCharacter!.transform.position, transform.position.Y, Time.deltaTime);
+            return;
+        }
         var follow = objectFollow!.transform;
         var target = follow.position;
         var offset = deltaPoint;
@@ -115,13 +137,99 @@ public sealed class CameraController : Component
             if (target.Y < reference + heightMaxAllow) offset.Y = deltaPoint.Y - (target.Y - reference) / numConver;
         }
         float dt = Time.deltaTime;
-        var pos = SmoothDamp(transform.position, target + offset, ref velocityPoint, timeFollow, dt);
+        var goal = target + offset;
+        // Start coming down before a roof arrives, so that the last step under it is small.
+        float ceiling = CeilingOver(target, goal, ceilingLead);
+        if (goal.Y > ceiling) goal.Y = ceiling;
+        var pos = SmoothDamp(transform.position, goal, ref velocityPoint, timeFollow, dt);
+        if (FramingBand())
+            pos.Y = Math.Clamp(pos.Y, target.Y + offset.Y - frameBandBelow, target.Y + offset.Y + frameBandAbove);
         var aimAngles = follow.localEulerAngles;
         // A runner that never turns reads as angles near 360 for small negative turns.
         aimAngles = new Vector3(Signed(aimAngles.X), Signed(aimAngles.Y), Signed(aimAngles.Z)) + deltaAngle;
         angles = SmoothDamp(angles, aimAngles, ref velocityRotate, timeFollow, dt);
         transform.position = pos;
-        transform.localEulerAngles = angles;
+        KeepUnderCeiling(target, target.Y + offset.Y, dt);
+    }
+
+    /// <summary>The band holds while the camera follows the runner itself on its normal offset (not a gate, not a flight's own view).</summary>
+    private bool FramingBand() => objectFollow == Modules.mainCharacter && !Modules.useRocket && !Modules.useCable && !Modules.useJumper
+        && Modules.statusGame != StatusGame.flyScene;
+
+    /// <summary>
+    /// A roof between the camera and the runner would hide the runner: the camera is put under
+    /// it at once (the follow already eased it most of the way) and tilts up by the height it
+    /// lost, so the runner keeps its place on screen.
+    /// </summary>
+    private void KeepUnderCeiling(Vector3 runner, float wantedY, float dt)
+    {
+        var pos = transform.position;
+        float ceiling = CeilingOver(runner, pos, 0f);
+        float tilt = 0f;
+        if (pos.Y > ceiling)
+        {
+            pos.Y = ceiling;
+            if (velocityPoint.Y > 0f) velocityPoint.Y = 0f;
+            transform.position = pos;
+        }
+        if (wantedY > pos.Y)
+        {
+            float back = MathF.Max(1f, runner.Z - pos.Z);
+            tilt = (MathF.Atan2(wantedY - runner.Y, back) - MathF.Atan2(pos.Y - runner.Y, back)) * 180f / MathF.PI;
+        }
+        ceilingPitch += (tilt - ceilingPitch) * (1f - MathF.Exp(-dt / 0.12f));
+        var shown = angles - new Vector3(ceilingPitch, 0f, 0f);
+        shown.X = KeepRunnerInView(runner, pos, shown.X);
+        transform.localEulerAngles = shown;
+    }
+
+    /// <summary>
+    /// The look up or down, limited so that the runner's feet stay above the bottom of the view
+    /// and its head under the upper part, whatever the follow's lag, a flight's tilt or a
+    /// landing from high up do to the camera.
+    /// </summary>
+    private float KeepRunnerInView(Vector3 runner, Vector3 eye, float pitch)
+    {
+        var cam = GetComponent<Camera>();
+        if (cam == null) return pitch;
+        float aspect = world.Screen.width / (float)Math.Max(1, world.Screen.height);
+        float tanHalf = MathF.Tan(cam.VerticalFieldOfView(aspect) * MathF.PI / 360f);
+        float back = MathF.Max(0.5f, runner.Z - eye.Z);
+        const float toDegrees = 180f / MathF.PI;
+        float feetBelow = MathF.Atan2(eye.Y - runner.Y, back) * toDegrees;
+        float headBelow = MathF.Atan2(eye.Y - runner.Y - runnerHeight, back) * toDegrees;
+        float lowest = feetBelow - MathF.Atan(-viewBottomLimit * tanHalf) * toDegrees;
+        float highest = headBelow + MathF.Atan(viewTopLimit * tanHalf) * toDegrees;
+        if (lowest > highest) return (lowest + highest) / 2f;
+        return Math.Clamp(pitch, lowest, highest);
+    }
+
+    /// <summary>
+    /// The highest the camera may be so that no roof over the runner stands between them:
+    /// under the lowest roof piece that covers the stretch from the camera to <paramref name="lead"/>
+    /// ahead of the runner; infinity without one.
+    /// </summary>
+    public float CeilingOver(Vector3 runner, Vector3 camera, float lead)
+    {
+        float best = float.PositiveInfinity;
+        float zMin = MathF.Min(camera.Z, transform.position.Z) - 1f, zMax = runner.Z + lead;
+        float xMin = MathF.Min(runner.X, camera.X) - 1f, xMax = MathF.Max(runner.X, camera.X) + 1f;
+        var list = CameraCeiling.shown;
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            var c = list[i];
+            if (!Component.IsAlive(c) || c.world != world)
+            {
+                list.RemoveAt(i);
+                continue;
+            }
+            if (!c.gameObject.activeInHierarchy) continue;
+            c.WorldBox(out var min, out var max);
+            if (runner.Y + 0.2f >= min.Y) continue;
+            if (max.Z < zMin || min.Z > zMax || max.X < xMin || min.X > xMax) continue;
+            best = MathF.Min(best, min.Y - ceilingClearance);
+        }
+        return best;
     }
 
     private static float Signed(float a) => a > 180f ? a - 360f : a;
@@ -180,14 +288,30 @@ public sealed class CameraController : Component
     /// <summary>While a flight climbs, the camera looks down less (not below level).</summary>
     public void LowerPitch(float degrees)
     {
-        angles.X = MathF.Max(0f, angles.X - degrees);
+        angles.X = MathF.Max(MathF.Min(angles.X, MathF.Max(0f, LowestPitchKeepingRunnerInView())), angles.X - degrees);
         transform.localEulerAngles = angles;
+    }
+
+    /// <summary>
+    /// The flattest look that still shows the followed object well inside the lower part of the
+    /// view (a close camera looking level would lose the runner under the bottom edge).
+    /// </summary>
+    public float LowestPitchKeepingRunnerInView()
+    {
+        if (!GameObject.IsAlive(objectFollow)) return 0f;
+        var cam = GetComponent<Camera>();
+        float aspect = world.Screen.width / (float)Math.Max(1, world.Screen.height);
+        float halfView = (cam != null ? cam.VerticalFieldOfView(aspect) : 60f) / 2f;
+        var d = objectFollow!.transform.position - transform.position;
+        float below = MathF.Atan2(-d.Y, MathF.Max(0.5f, d.Z)) * 180f / MathF.PI;
+        return below - halfView * 0.55f;
     }
 
     private void Place(Vector3 point, Vector3 angle)
     {
         transform.position = point;
         angles = angle;
+        ceilingPitch = 0f;
         transform.localEulerAngles = angle;
     }
 

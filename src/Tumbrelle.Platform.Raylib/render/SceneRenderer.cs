@@ -22,6 +22,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<DrawItem> transparent = new();
     private Camera? camera;
     private Light? light;
+    private CurvedWorldEffect? curve;
     private Matrix4x4 cameraWorld;
     private Matrix4x4 lightWorld;
     private readonly GameLog log;
@@ -46,6 +47,7 @@ internal sealed class SceneRenderer : IDisposable
         transparent.Clear();
         camera = null;
         light = null;
+        curve = null;
         var roots = world.Roots;
         for (int i = 0; i < roots.Count; i++)
         {
@@ -78,6 +80,9 @@ internal sealed class SceneRenderer : IDisposable
                         cameraWorld = m;
                     }
                     break;
+                case CurvedWorldEffect e:
+                    curve ??= e;
+                    break;
                 case Light l:
                     if (light == null)
                     {
@@ -108,8 +113,8 @@ internal sealed class SceneRenderer : IDisposable
         var settings = world.Render;
         Matrix4x4.Decompose(cameraWorld, out _, out var camRotation, out var camPosition);
         var view = ViewMatrices.View(camPosition, camRotation);
-        var projection = ViewMatrices.Perspective(camera.fieldOfView, Math.Max(width, 1) / (float)Math.Max(height, 1),
-            camera.nearClipPlane, camera.farClipPlane);
+        float aspect = Math.Max(width, 1) / (float)Math.Max(height, 1);
+        var projection = ViewMatrices.Perspective(camera.VerticalFieldOfView(aspect), aspect, camera.nearClipPlane, camera.farClipPlane);
 
         Vector3 lightDir = new(0f, -1f, 0f);
         Vector3 lightColor = Vector3.Zero;
@@ -130,14 +135,25 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(ViewMatrices.ToRaylib(view));
         // The mirrored view flips every triangle's winding; the shader lights whichever side is seen.
         Rlgl.DisableBackfaceCulling();
-        bool curved = settings.curvedWorld;
-        for (int i = 0; i < opaque.Count; i++) DrawItemNow(opaque[i], curved, settings);
-        for (int i = 0; i < transparent.Count; i++) DrawItemNow(transparent[i], curved, settings);
+        bool curved = SetCurve(settings);
+        for (int i = 0; i < opaque.Count; i++) DrawItemNow(opaque[i], curved);
+        for (int i = 0; i < transparent.Count; i++) DrawItemNow(transparent[i], curved);
         Rl.EndMode3D();
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawItemNow(in DrawItem item, bool curved, RenderSettings settings)
+    /// <summary>
+    /// The bend of this frame from the active curved-world effect; false (drawn flat) without
+    /// one or with the player's setting off.
+    /// </summary>
+    private bool SetCurve(RenderSettings settings)
+    {
+        if (!settings.curvedWorld || curve == null) return false;
+        shader.SetCurve(new Vector4(curve.bendX, curve.bendY, curve.biasX, curve.biasY));
+        return true;
+    }
+
+    private void DrawItemNow(in DrawItem item, bool curved)
     {
         var r = item.renderer;
         GpuMesh? gpu;
@@ -153,7 +169,7 @@ internal sealed class SceneRenderer : IDisposable
         }
         var c = r.color;
         bool bend = curved && !r.ignoreCurve;
-        shader.SetObject(new Vector4(c.r, c.g, c.b, c.a), r.emissive, new Vector3(settings.bendX, settings.bendY, bend ? 1f : 0f));
+        shader.SetObject(new Vector4(c.r, c.g, c.b, c.a), r.emissive, bend);
         Rl.DrawMesh(gpu.Mesh, material, ViewMatrices.ToRaylib(gpu.Fit * item.world));
         DrawnLastFrame++;
     }

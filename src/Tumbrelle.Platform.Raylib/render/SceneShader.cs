@@ -10,15 +10,20 @@ namespace Tumbrelle.Platform.Raylib;
 /// </summary>
 internal sealed class SceneShader : IDisposable
 {
-    private const string VertexSource = """
+    private static readonly string VertexSource = VertexTemplate.Replace("CURVE_SCALE",
+        CurvedWorldEffect.Scale.ToString("0.0########", System.Globalization.CultureInfo.InvariantCulture));
+
+    private const string VertexTemplate = """
         #version 330
         in vec3 vertexPosition;
         in vec4 vertexColor;
         uniform mat4 matModel;
         uniform mat4 matView;
         uniform mat4 matProjection;
-        // x: sideways bend, y: downward bend, z: 1 when this object bends
-        uniform vec3 bend;
+        // The curved world: x sideways bend, y downward bend, z and w where each starts
+        uniform vec4 curve;
+        // 1 when this object bends (the sky and the far backdrop do not)
+        uniform float curveOn;
         out vec3 fragWorld;
         out vec4 fragColor;
         out float fragDepth;
@@ -27,10 +32,14 @@ internal sealed class SceneShader : IDisposable
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             vec4 view = matView * world;
             float depth = -view.z;
-            if (bend.z > 0.5)
+            if (curveOn > 0.5)
             {
-                view.x += bend.x * depth * depth;
-                view.y -= bend.y * depth * depth;
+                // Each vertex moves by its own distance ahead, so any mesh bends smoothly
+                // however finely it is split.
+                float px = max(depth - curve.z, 0.0);
+                float py = max(depth - curve.w, 0.0);
+                view.x += curve.x * CURVE_SCALE * px * px;
+                view.y -= curve.y * CURVE_SCALE * py * py;
             }
             fragWorld = world.xyz;
             fragColor = vertexColor;
@@ -73,13 +82,14 @@ internal sealed class SceneShader : IDisposable
         }
         """;
 
-    private readonly int tintLoc, bendLoc, lightDirLoc, lightColorLoc, ambientLoc, cameraLoc, fogColorLoc, fogRangeLoc, emissiveLoc;
+    private readonly int tintLoc, curveLoc, curveOnLoc, lightDirLoc, lightColorLoc, ambientLoc, cameraLoc, fogColorLoc, fogRangeLoc, emissiveLoc;
 
     public SceneShader()
     {
         Shader = Rl.LoadShaderFromMemory(VertexSource, FragmentSource);
         tintLoc = Loc("tint");
-        bendLoc = Loc("bend");
+        curveLoc = Loc("curve");
+        curveOnLoc = Loc("curveOn");
         lightDirLoc = Loc("lightDirection");
         lightColorLoc = Loc("lightColor");
         ambientLoc = Loc("ambientColor");
@@ -105,12 +115,15 @@ internal sealed class SceneShader : IDisposable
         Set(fogRangeLoc, fogRange);
     }
 
-    public void SetObject(Vector4 tint, bool emissive, Vector3 bend)
+    public void SetObject(Vector4 tint, bool emissive, bool bends)
     {
         Rl.SetShaderValue(Shader, tintLoc, tint, ShaderUniformDataType.Vec4);
         Rl.SetShaderValue(Shader, emissiveLoc, emissive ? 1f : 0f, ShaderUniformDataType.Float);
-        Set(bendLoc, bend);
+        Rl.SetShaderValue(Shader, curveOnLoc, bends ? 1f : 0f, ShaderUniformDataType.Float);
     }
+
+    /// <summary>The curved world's four values for the frame: bend x, bend y, bias x, bias y.</summary>
+    public void SetCurve(Vector4 curve) => Rl.SetShaderValue(Shader, curveLoc, curve, ShaderUniformDataType.Vec4);
 
     private void Set(int loc, Vector3 v) => Rl.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
 

@@ -10,8 +10,9 @@ public sealed class RenderSettings
     public ColorF skyColor = new(0.55f, 0.76f, 0.95f, 1f);
     public ColorF ambientColor = new(0.45f, 0.47f, 0.52f, 1f);
 
-    /// <summary>Bend of the curved world: sideways and downwards per squared unit of depth.</summary>
-    public float bendX;
-    public float bendY;
+    /// <summary>
+    /// The player's curved-world setting; when off the world is drawn flat even with an
+    /// active <see cref="CurvedWorldEffect"/>, which carries the bend values.
+    /// </summary>
     public bool curvedWorld = true;
 }

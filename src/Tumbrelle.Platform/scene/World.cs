@@ -27,8 +27,11 @@ public sealed class World
         Device = s.Device ?? new DeviceInfo();
         Web = s.Web ?? new OfflineWebClient();
         ImageDecoder = s.ImageDecoder ?? new NoImageDecoder();
+        Notifications = s.Notifications ?? new RecordingNotificationSender();
         Random = new GameRandom(s.Seed);
+        SceneryRandom = new GameRandom(unchecked(s.Seed * 31 + 17));
         DataFolder = s.DataFolder ?? Path.Combine(Path.GetTempPath(), "tumbrelle-" + Environment.ProcessId);
+        Storage = s.Storage ?? new StorageStatus();
         Physics = new PhysicsWorld(this);
         UI = new UISystem(this);
     }
@@ -45,11 +48,19 @@ public sealed class World
     public DeviceInfo Device { get; }
     public IWebClient Web { get; }
     public IImageDecoder ImageDecoder { get; }
+    public INotificationSender Notifications { get; }
     public GameRandom Random { get; }
+
+    /// <summary>
+    /// Chance for looks only (drifting bends, lights, butterflies, idles), kept apart from
+    /// <see cref="Random"/> so that a look setting never changes how a seeded run plays.
+    /// </summary>
+    public GameRandom SceneryRandom { get; }
     public PhysicsWorld Physics { get; }
     public UISystem UI { get; }
     public RenderSettings Render { get; } = new();
     public string DataFolder { get; }
+    public StorageStatus Storage { get; }
 
     /// <summary>Target frame rate the game asked for (-1 = the platform default).</summary>
     public int targetFrameRate = -1;
@@ -59,6 +70,19 @@ public sealed class World
     public int sleepTimeout = -2;
 
     public IReadOnlyList<GameObject> Roots => roots;
+
+    /// <summary>Raised once when the application is about to end (window closed, quit chosen, run over).</summary>
+    public event Action? ApplicationQuitting;
+
+    private bool quitNotified;
+
+    /// <summary>Hosts call this once before the process ends, so components can store what they hold.</summary>
+    public void NotifyApplicationQuit()
+    {
+        if (quitNotified) return;
+        quitNotified = true;
+        ApplicationQuitting?.Invoke();
+    }
 
     internal void Register(GameObject go) => roots.Add(go);
 

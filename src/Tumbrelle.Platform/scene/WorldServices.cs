@@ -11,6 +11,9 @@ public sealed class WorldServices
     public DeviceInfo? Device { get; init; }
     public IWebClient? Web { get; init; }
     public IImageDecoder? ImageDecoder { get; init; }
+    public INotificationSender? Notifications { get; init; }
     public string? DataFolder { get; init; }
+    /// <summary>Whether progress reaches the disk; the host's file stores report into it.</summary>
+    public StorageStatus? Storage { get; init; }
     public int Seed { get; init; } = 1;
 }

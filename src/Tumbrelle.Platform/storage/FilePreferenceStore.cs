@@ -3,65 +3,119 @@ using System.Text.Json;
 namespace Tumbrelle.Platform;
 
 /// <summary>
-/// Preferences kept in a JSON file of the data folder, written atomically on every flush.
-/// A file that cannot be read is set aside and the store starts empty.
+/// Preferences kept in a JSON file of the data folder, written atomically on every flush with the
+/// previous file kept as a backup. A file that cannot be read (damaged, of the wrong shape, or
+/// larger than any real store) is set aside and the backup is read instead; without one the store
+/// starts empty.
 /// </summary>
 public sealed class FilePreferenceStore : MemoryPreferenceStore
 {
+    /// <summary>A real store is a few kilobytes; anything past this is damage and is not read.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
     private sealed class Stored
     {
-        public Dictionary<string, string> strings { get; set; } = new();
-        public Dictionary<string, int> ints { get; set; } = new();
-        public Dictionary<string, float> floats { get; set; } = new();
+        public Dictionary<string, string>? strings { get; set; } = new();
+        public Dictionary<string, int>? ints { get; set; } = new();
+        public Dictionary<string, float>? floats { get; set; } = new();
     }
 
     private readonly string path;
     private readonly GameLog? log;
+    private readonly StorageStatus? status;
 
-    public FilePreferenceStore(string path, GameLog? log = null)
+    public FilePreferenceStore(string path, GameLog? log = null, StorageStatus? status = null)
     {
         this.path = path;
         this.log = log;
+        this.status = status;
         Load();
     }
 
     public string FilePath => path;
 
+    public string BackupPath => path + ".bak";
+
+    /// <summary>Where the values came from at start: "file", "backup" or "none".</summary>
+    public string loadSource { get; private set; } = "none";
+
     private void Load()
     {
-        if (!File.Exists(path)) return;
+        if (File.Exists(path))
+        {
+            if (TryRead(path, out var stored))
+            {
+                Take(stored);
+                loadSource = "file";
+                return;
+            }
+            // Set aside, so that the next save does not make the damaged file the backup; a
+            // folder that takes no writes keeps it as it is.
+            if (status is not { KeepsProgress: false }) SetAside(path);
+        }
+        if (File.Exists(BackupPath) && TryRead(BackupPath, out var backup))
+        {
+            log?.Warning($"preferences file {path} was unreadable; its backup was used");
+            Take(backup);
+            loadSource = "backup";
+        }
+    }
+
+    private bool TryRead(string file, out Stored stored)
+    {
+        stored = new Stored();
         try
         {
-            var stored = JsonSerializer.Deserialize<Stored>(File.ReadAllText(path));
-            if (stored == null) return;
-            foreach (var (k, v) in stored.strings) strings[k] = v ?? "";
-            foreach (var (k, v) in stored.ints) ints[k] = v;
-            foreach (var (k, v) in stored.floats) floats[k] = v;
+            using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (stream.Length > MaxFileBytes)
+            {
+                log?.Warning($"preferences file {file} is {stream.Length} bytes, over the {MaxFileBytes} a store can hold; not read");
+                return false;
+            }
+            stored = JsonSerializer.Deserialize<Stored>(stream) ?? new Stored();
+            return true;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            log?.Warning($"preferences file {path} could not be read ({e.GetType().Name}); starting with defaults");
-            try
-            {
-                File.Move(path, path + ".unreadable", overwrite: true);
-            }
-            catch (IOException)
-            {
-                // Leave it; the next flush replaces it.
-            }
+            log?.Warning($"preferences file {file} could not be read ({e.GetType().Name}: {e.Message})");
+            return false;
+        }
+    }
+
+    private void Take(Stored stored)
+    {
+        // A part written as null is an empty part, not a reason to lose the others.
+        if (stored.strings != null) foreach (var (k, v) in stored.strings) strings[k] = v ?? "";
+        if (stored.ints != null) foreach (var (k, v) in stored.ints) ints[k] = v;
+        if (stored.floats != null) foreach (var (k, v) in stored.floats) floats[k] = v;
+    }
+
+    private void SetAside(string file)
+    {
+        try
+        {
+            File.Move(file, file + ".unreadable", overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A read-only folder: the file stays; the store starts without it all the same.
+            log?.Warning($"preferences file {file} could not be set aside: {e.Message}");
         }
     }
 
     protected override void Flush()
     {
+        if (status is { KeepsProgress: false }) return;
         var stored = new Stored { strings = new(strings), ints = new(ints), floats = new(floats) };
         try
         {
-            AtomicFile.WriteAllText(path, JsonSerializer.Serialize(stored));
+            AtomicFile.WriteAllText(path, JsonSerializer.Serialize(stored), keepBackup: true);
+            status?.SaveSucceeded(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log?.Error($"preferences could not be written to {path}: {e.Message}");
+            status?.SaveFailed(path, e.Message);
         }
     }
 }

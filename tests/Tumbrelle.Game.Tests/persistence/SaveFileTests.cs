@@ -140,7 +140,7 @@ public class SaveFileTests
 
     [Theory]
     [MemberData(nameof(Damage))]
-    public void A_damaged_save_file_without_backup_starts_with_the_initial_totals(string why, Func<byte[], byte[]> damage)
+    public void A_damaged_save_file_without_backup_falls_back_to_the_checked_preference_copies(string why, Func<byte[], byte[]> damage)
     {
         using var save = new SavedGame();
         Modules.totalCoin = 555;
@@ -151,11 +151,76 @@ public class SaveFileTests
         File.WriteAllBytes(save.SaveFile, damage(File.ReadAllBytes(save.SaveFile)));
 
         save.Restart();
-        Assert.True(SaveLoadData.lastLoadSource == "none", why);
-        Assert.Equal((0, 10, 5), (Modules.totalCoin, Modules.totalKey, Modules.totalSkis));
+        Assert.True(SaveLoadData.lastLoadSource == "preferences", why);
+        // The coins were saved with their copy; keys and hoverboards never were: initial values.
+        Assert.Equal((555, 10, 5), (Modules.totalCoin, Modules.totalKey, Modules.totalSkis));
         // Start-up went on past the file.
         Assert.Equal(42, Modules.valueSensitivity);
         Assert.True(Modules.newMissions);
+    }
+
+    [Fact]
+    public void Both_files_damaged_bring_back_every_total_from_its_checked_copy_and_only_those()
+    {
+        using var save = new SavedGame();
+        save.Start();
+        Modules.totalCoin = 4200; Modules.SaveCoin();
+        Modules.totalKey = 17; Modules.SaveKey();
+        Modules.totalScoreBooster = 4; Modules.SaveScoreBooster();
+        Modules.totalScore = 5310.4f; Modules.SaveScore();
+        Modules.listHeroUnlock.Add("003"); Modules.SaveListHeroUnlock();
+        Modules.codeHeroUse = "003"; Modules.SaveBodyHero();
+        Modules.levelUpgradeMagnet = 4; Modules.SaveLevelMagnet();
+        Modules.gameGuide = "NO"; Modules.SaveGameGuide();
+        Modules.totalSkis = 9; Modules.SaveSkis();
+        // A copy that no longer matches its value: tampered, it must not come back.
+        save.prefs.SetString("SaveSkis", "900");
+        save.prefs.Save();
+        File.WriteAllText(save.SaveFile, "<Datos><totalCoin>");
+        File.WriteAllText(save.Backup, "<Datos><totalCoin>-5</totalCoin></Datos>");
+
+        save.Restart();
+        Assert.Equal("preferences", SaveLoadData.lastLoadSource);
+        Assert.Equal((4200, 17, 4), (Modules.totalCoin, Modules.totalKey, Modules.totalScoreBooster));
+        Assert.Equal(5310f, Modules.totalScore);
+        Assert.Equal(new[] { "001", "003" }, Modules.listHeroUnlock);
+        Assert.Equal(("003", 4, "NO"), (Modules.codeHeroUse, Modules.levelUpgradeMagnet, Modules.gameGuide));
+        Assert.Equal(5, Modules.totalSkis);
+
+        // The next save writes a good file again from what came back.
+        Modules.SaveCoin();
+        save.Restart();
+        Assert.Equal(("file", 4200, 17), (SaveLoadData.lastLoadSource, Modules.totalCoin, Modules.totalKey));
+    }
+
+    [Theory]
+    // Values the game never stores are damage, not totals: the backup is read instead.
+    [InlineData("totalCoin", "-5")]
+    [InlineData("totalKey", "-1")]
+    [InlineData("totalScore", "NaN")]
+    [InlineData("totalScore", "INF")]
+    [InlineData("totalScore", "-3")]
+    [InlineData("levelUpgradeMagnet", "99")]
+    [InlineData("counterTimeNoAds", "-1")]
+    [InlineData("totalScoreBooster", "-2")]
+    public void A_value_out_of_range_sends_the_start_to_the_backup(string field, string value)
+    {
+        using var save = new SavedGame();
+        save.Start();
+        Modules.totalCoin = 777; Modules.SaveCoin();
+        Modules.levelUpgradeMagnet = 2; Modules.SaveLevelMagnet();
+        Modules.totalScore = 2500f; Modules.SaveScore();
+        // One more save, so that the backup holds all of the above.
+        Modules.SaveCoin();
+        var doc = XDocument.Load(save.SaveFile);
+        doc.Root!.Element(field)!.Value = value;
+        doc.Root.Element("totalCoin")!.Value = field == "totalCoin" ? value : "999";
+        doc.Save(save.SaveFile);
+
+        save.Restart();
+        Assert.Equal("backup", SaveLoadData.lastLoadSource);
+        Assert.Equal((777, 2, 2500f), (Modules.totalCoin, Modules.levelUpgradeMagnet, Modules.totalScore));
+        Assert.True(File.Exists(save.SaveFile + ".unreadable"));
     }
 
     [Fact]

@@ -12,13 +12,18 @@ public sealed class SavedGame : IDisposable
     public string language;
     public DateTime today = new(2031, 5, 17, 10, 30, 0, DateTimeKind.Local);
 
-    public SavedGame(string language = "English")
+    public SavedGame(string language = "English", string? folder = null)
     {
         this.language = language;
-        folder = Path.Combine(Path.GetTempPath(), "tumbrelle-save-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
+        this.folder = folder ?? Path.Combine(Path.GetTempPath(), "tumbrelle-save-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(this.folder);
         Open();
     }
+
+    /// <summary>A start of the app on a folder another test world has written.</summary>
+    public static SavedGame OnFolder(string folder) => new("English", folder) { keepFolder = true };
+
+    private bool keepFolder;
 
     public World world { get; private set; } = null!;
 
@@ -61,6 +66,7 @@ public sealed class SavedGame : IDisposable
 
     public void Dispose()
     {
+        if (keepFolder) return;
         try
         {
             Directory.Delete(folder, recursive: true);

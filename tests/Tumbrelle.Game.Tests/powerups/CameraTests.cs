@@ -76,4 +76,44 @@ public sealed class CameraTests
         var expected = hero.transform.position + cam.originPoint - new Vector3(0f, lowered, 0f);
         Assert.True(Vector3.Distance(expected, cam.transform.position) < 0.01f, $"{cam.transform.position} vs {expected}");
     }
+
+    [Theory]
+    [InlineData(0f, 23f)]
+    [InlineData(5f, 30f)]
+    public void A_tunnel_roof_passing_over_the_runner_never_has_the_camera_above_it_and_keeps_the_runner_in_view(float lane, float speed)
+    {
+        var (game, cam, hero) = Scene();
+        var view = cam.gameObject.AddComponent<Camera>();
+        view.minHorizontalFieldOfView = 36f;
+        Following(game, cam);
+        hero.transform.position = new Vector3(lane, 0f, 0f);
+        game.Seconds(2f);
+        float normalHeight = cam.transform.position.Y;
+        // A roof 30 long with its underside at 5.7, coming from 60 ahead.
+        var roof = game.world.CreateObject("TunnelRoof");
+        roof.transform.localScale = new Vector3(17f, 1f, 30f);
+        roof.transform.position = new Vector3(0f, 6.2f, 75f);
+        roof.AddComponent<CameraCeiling>();
+        bool wasUnder = false;
+        float aspect = 540f / 960f;
+        while (roof.transform.position.Z > -60f)
+        {
+            roof.transform.position -= new Vector3(0f, 0f, speed * GameWorld.Frame);
+            game.Frames(1);
+            float near = roof.transform.position.Z - 15f, far = roof.transform.position.Z + 15f;
+            bool overStretch = near < hero.transform.position.Z && far > cam.transform.position.Z;
+            if (overStretch)
+            {
+                wasUnder = true;
+                Assert.True(cam.transform.position.Y < 5.7f, $"camera at {cam.transform.position.Y} with the roof from {near} to {far}");
+            }
+            Assert.True(view.WorldToViewport(hero.transform.position, aspect, out var feet));
+            Assert.True(view.WorldToViewport(hero.transform.position + new Vector3(0f, 2f, 0f), aspect, out var head));
+            Assert.InRange(feet.Y, -0.9f, 0.3f);
+            Assert.InRange(head.Y, -0.9f, 0.5f);
+        }
+        Assert.True(wasUnder);
+        game.Seconds(2f);
+        Assert.InRange(cam.transform.position.Y, normalHeight - 0.05f, normalHeight + 0.05f);
+    }
 }

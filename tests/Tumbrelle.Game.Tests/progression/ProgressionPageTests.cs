@@ -8,7 +8,7 @@ namespace Tumbrelle.Game.Tests.Progression;
 /// <summary>The four progression pages built as in the game scene, without the track.</summary>
 public sealed class ProgressionFixture
 {
-    public readonly GameWorld game = new();
+    public readonly GameWorld game;
     public readonly PageMainGame main;
     public readonly PageConstructHero hero;
     public readonly PageShopItems shop;
@@ -16,13 +16,14 @@ public sealed class ProgressionFixture
     public readonly PageHighScore high;
     public int menuFallbacks;
 
-    public ProgressionFixture()
+    public ProgressionFixture(GameWorld? game = null)
     {
-        var world = game.world;
+        this.game = game ?? new GameWorld();
+        var world = this.game.world;
         Modules.containMainGame = world.CreateObject("ContainMainGame");
         main = world.CreateObject("MainCamera", Modules.containMainGame.transform).AddComponent<PageMainGame>();
         ProgressionPages.Build(world, main);
-        game.Frames(2);
+        this.game.Frames(2);
         // The result page is not built here: its absence leads back to the menu.
         Modules.pageMissingFallback = () => menuFallbacks++;
         hero = Page<PageConstructHero>(Modules.containHeroConstruct);

@@ -51,6 +51,7 @@ public static class BoxesBuilder
         page.shareFBBox = share.gameObject;
         page.inviteFBBox = invite.gameObject;
 
+        setting.curvedWorld = world.Find(Scenes.WorldLookScene.CurvedWorldName);
         setting.ApplyStoredSettings();
 
         // One refresh for every language change, in this order; the other pages join when they start.

@@ -23,15 +23,19 @@ public static class MainGameScene
         world.Render.fogEndDistance = 210f;
 
         var cameraObject = world.CreateObject("GameCamera");
-        cameraObject.transform.position = new Vector3(0f, 7.5f, -16f);
-        cameraObject.transform.localEulerAngles = new Vector3(14f, 0f, 0f);
+        cameraObject.transform.position = new Vector3(0f, 4f, -9.6f);
+        cameraObject.transform.localEulerAngles = new Vector3(8f, 0f, 0f);
         var camera = cameraObject.AddComponent<Camera>();
+        // The same view of the runner at every window shape: a tall window sees as much of the
+        // lanes around the runner as a phone does, a wide one more of the street at the sides.
         camera.fieldOfView = 60f;
+        camera.minHorizontalFieldOfView = 36f;
         camera.backgroundColor = world.Render.skyColor;
 
         var sun = world.CreateObject("Sun");
         sun.transform.localEulerAngles = new Vector3(50f, -30f, 0f);
         sun.AddComponent<Light>();
+        WorldLookScene.Add(world);
 
         world.CreateObject("CheckActiveMain").AddComponent<CheckActiveMain>();
         var terrain = AddTerrainController(cameraObject, content);
@@ -45,6 +49,7 @@ public static class MainGameScene
         Pages.ProgressionPages.Build(world, page);
         Pages.ResultPageBuilder.Build(world, page);
         Boxes.BoxesBuilder.Build(world, page);
+        OnlineServicesScene.Add(world, page);
     }
 
     /// <summary>The track streamer, with the authored scene values and the scenes it may use.</summary>

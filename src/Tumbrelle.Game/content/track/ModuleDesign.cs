@@ -7,11 +7,13 @@ namespace Tumbrelle.Game.Content.Track;
 /// <summary>
 /// One drawn piece: a primitive at a place, with a size and a colour. With <c>stretch</c> its depth
 /// is a fraction of the module's length; with <c>repeat</c> it is copied every that many units.
+/// A <c>ceiling</c> piece hangs over the runner (a tunnel roof): the follow camera stays under it.
 /// </summary>
 public sealed record ModulePart(string name, PrimitiveShape shape, Vector3 position, Vector3 size, Vector3 rotation, ColorF color, bool emissive)
 {
     public bool stretch { get; init; }
     public float repeat { get; init; }
+    public bool ceiling { get; init; }
 }
 
 /// <summary>A collision box with what the runner should make of touching it.</summary>

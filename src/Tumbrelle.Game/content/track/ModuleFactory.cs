@@ -227,5 +227,6 @@ public static class ModuleFactory
         mesh.shape = part.shape;
         mesh.color = part.color;
         mesh.emissive = part.emissive;
+        if (part.ceiling) go.AddComponent<Runner.CameraCeiling>();
     }
 }

@@ -241,6 +241,7 @@ public sealed class TrackContent
         {
             stretch = r.Bool(part, path, "stretch", false),
             repeat = repeat,
+            ceiling = r.Bool(part, path, "ceiling", false),
         };
     }
 

@@ -1,0 +1,18 @@
+using Tumbrelle.Game.Core;
+using Tumbrelle.Game.Online;
+using Tumbrelle.Platform;
+
+namespace Tumbrelle.Game.Content.Scenes;
+
+/// <summary>
+/// The small start-up services of the game scene that talk to the web service: the grace-time
+/// counter. Built in the game scene, after the stored progress has been read, so that nothing
+/// here can store a value before it was loaded.
+/// </summary>
+public static class OnlineServicesScene
+{
+    public static void Add(World world, PageMainGame page)
+    {
+        world.CreateObject("CounterTime").AddComponent<CounterTime>();
+    }
+}
