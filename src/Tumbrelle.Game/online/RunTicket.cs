@@ -19,30 +19,45 @@ public sealed class RunTicket : Component
     /// <summary>The token of the run being played, empty until the service answered.</summary>
     public string currentToken { get; private set; } = "";
 
-    private bool running;
-    private float runStartTime;
+    private bool running, anyRun;
+    private float runStartTime, lastRunSeconds;
     private float bestSeen;
 
-    public override void Start() => bestSeen = Modules.totalScore;
+    private Action? resetHook;
+
+    public override void Start()
+    {
+        bestSeen = Modules.totalScore;
+        // Every run begins with the menu reset, even when play follows in the same frame.
+        resetHook = () =>
+        {
+            if (running) lastRunSeconds = Time.time - runStartTime;
+            running = false;
+        };
+        Modules.runResetHooks.Add(resetHook);
+    }
+
+    public override void OnDestroy()
+    {
+        if (resetHook != null) Modules.runResetHooks.Remove(resetHook);
+        resetHook = null;
+    }
 
     public override void Update()
     {
         if (Modules.statusGame == StatusGame.play && !running)
         {
-            running = true;
+            running = anyRun = true;
             runStartTime = Time.time;
             currentToken = "";
             StartCoroutine(Request());
         }
-        else if (Modules.statusGame == StatusGame.menu)
-        {
-            running = false;
-        }
-        // The run's score became the best: this run is the one that stands behind it.
+        // The last run's score became the best (it is banked at the run's end, or as the menu
+        // comes back): that run is the one that stands behind it.
         if (Modules.totalScore > bestSeen)
         {
             bestSeen = Modules.totalScore;
-            if (running) RecordBest(world, currentToken, Time.time - runStartTime);
+            if (anyRun) RecordBest(world, currentToken, running ? Time.time - runStartTime : lastRunSeconds);
         }
     }
 

@@ -136,8 +136,7 @@ public sealed class CannedReplyTests
 
         // The next run asks again; a run that does not beat the best leaves the proof alone.
         canned.Reply(RunStart, "bbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbb");
-        Modules.statusGame = StatusGame.menu;
-        game.Frames(1);
+        Modules.ResetGame();
         Modules.statusGame = StatusGame.play;
         Assert.True(game.StepUntil(() => ticket.currentToken.StartsWith('b'), 5f), "no token at the second run");
         Assert.Equal(2, canned.RequestsTo(RunStart).Count());
