@@ -29,15 +29,13 @@ public static class IdentityEndpoints
         return outcome == RegisterOutcome.Refused ? Replies.Refused(Replies.PostFailed) : Replies.Text(Replies.Done);
     }
 
-    private static async Task<IResult> RunStart(HttpRequest request, IGameStore store, RequestProof proof, TimeProvider time)
+    private static async Task<IResult> RunStart(HttpRequest request, IGameStore store, TimeProvider time)
     {
         var form = await FormFields.ReadAsync(request);
         var id = form?["idUser"];
         if (form == null || !FieldCleaner.IsInstallText(id)) return Replies.Bad(Replies.PostFailed);
-        var ct = request.HttpContext.RequestAborted;
+        if (Edge.ProvenSender.Id(request.HttpContext) != id) return Replies.Refused(Replies.PostFailed);
         var now = time.GetUtcNow();
-        var key = await store.InstallKeyAsync(id!, ct);
-        if (key == null || !proof.Verify(Routes.RunStart, form, key, now)) return Replies.Refused(Replies.PostFailed);
-        return Replies.Text(await store.IssueRunTokenAsync(id!, now.ToUnixTimeMilliseconds(), ct));
+        return Replies.Text(await store.IssueRunTokenAsync(id!, now.ToUnixTimeMilliseconds(), request.HttpContext.RequestAborted));
     }
 }

@@ -28,7 +28,7 @@ public static class LeaderboardEndpoints
     /// <summary>Longest run the service believes in; the game's clock counts play time only.</summary>
     public const double MaxRunSeconds = 24 * 3600;
 
-    private static async Task<IResult> PostScore(HttpRequest request, IGameStore store, RequestProof proof, TimeProvider time)
+    private static async Task<IResult> PostScore(HttpRequest request, IGameStore store, TimeProvider time)
     {
         var form = await FormFields.ReadAsync(request);
         if (form == null || !BoardAllowed(form)) return Replies.Bad(Replies.PostFailed);
@@ -53,10 +53,9 @@ public static class LeaderboardEndpoints
             return Replies.Bad(Replies.PostFailed);
 
         // Only the install that registered this id may post for it; rows from before keys are read-only.
+        if (Edge.ProvenSender.Id(request.HttpContext) != id) return Replies.Refused(Replies.PostFailed);
         var ct = request.HttpContext.RequestAborted;
         var now = time.GetUtcNow();
-        var key = await store.InstallKeyAsync(id, ct);
-        if (key == null || !proof.Verify(Routes.PostScore, form, key, now)) return Replies.Refused(Replies.PostFailed);
 
         var outcome = await store.PostScoreAsync(new ScorePost(id, name, FieldCleaner.Avatar(form["avatar"]),
             score < 0 ? null : score, country, win.Value, lose.Value, fail.Value, runToken, runSeconds),
