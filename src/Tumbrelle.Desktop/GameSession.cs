@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tumbrelle.Game.Ads;
 using Tumbrelle.Game.Autopilot;
 using Tumbrelle.Game.Content;
 using Tumbrelle.Game.Content.Scenes;
@@ -44,6 +45,7 @@ public static class GameSession
             Notifications = device != null ? new DesktopNotificationSender(log) : null,
             DataFolder = dataDir,
             Seed = options.seed,
+            Ads = options.ads == "off" ? new OffAdNetwork() : new LocalAdNetwork(options.seed),
         };
         Modules.ResetToInitialState();
         if (options.server != null) Modules.SetServiceLinks(options.server);
@@ -92,6 +94,7 @@ public static class GameSession
             "\"totalScore\":" + Modules.totalScore.ToString("0.###", inv),
             ProgressFields(),
             AutopilotFields(world),
+            "\"videosWatched\":" + (AdsLoader.Current?.videosWatched ?? 0).ToString(inv),
             "\"frames\":" + frames.ToString(inv),
             "\"allocatedBytesPerFrame\":" + allocatedBytesPerFrame.ToString("0.##", inv),
             "\"keepsProgress\":" + (world.Storage.KeepsProgress ? "true" : "false"),

@@ -17,6 +17,7 @@ public sealed class LaunchOptions
     public int? frames;
     public int seed = 1;
     public bool help;
+    public string ads = "local";
 
     public const string Usage = """
         Tumbrelle - a three-lane endless runner.
@@ -33,6 +34,8 @@ public sealed class LaunchOptions
           --seconds S             headless: seconds of game time to run (default 10)
           --frames N              headless: frames to run (instead of --seconds)
           --seed N                seed of the game's chance (default 1)
+          --ads local|off         rewarded videos: the game's own showcase videos (local,
+                                  the default), or none (off: every video offer waits)
           --help                  show this text
         """;
 
@@ -87,6 +90,10 @@ public sealed class LaunchOptions
                 case "--frames":
                     if (!int.TryParse(Next(), out int f) || f < 0) return (null, "--frames needs a whole number");
                     o.frames = f;
+                    break;
+                case "--ads":
+                    o.ads = Next() ?? "";
+                    if (o.ads != "local" && o.ads != "off") return (null, "--ads needs local or off");
                     break;
                 case "--seed":
                     if (!int.TryParse(Next(), out o.seed)) return (null, "--seed needs a whole number");

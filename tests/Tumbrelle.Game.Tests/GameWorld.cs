@@ -9,12 +9,12 @@ public sealed class GameWorld
 {
     public const float Frame = 1f / 60f;
 
-    public GameWorld(int seed = 1, IPreferenceStore? preferences = null, string? folder = null)
+    public GameWorld(int seed = 1, IPreferenceStore? preferences = null, string? folder = null, IAdNetwork? ads = null)
     {
         Modules.ResetToInitialState();
         // Each world keeps its files apart, so no test reads another's save.
         folder ??= Path.Combine(Path.GetTempPath(), "tumbrelle-test", Guid.NewGuid().ToString("N"));
-        world = new World(new WorldServices { Seed = seed, DataFolder = folder, Preferences = preferences });
+        world = new World(new WorldServices { Seed = seed, DataFolder = folder, Preferences = preferences, Ads = ads });
         Modules.world = world;
     }
 

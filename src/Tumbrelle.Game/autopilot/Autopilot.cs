@@ -58,6 +58,7 @@ public sealed class Autopilot : Component
         if (!Component.IsAlive(page)) page = world.FindComponent<PageMainGame>();
         if (page == null) return;
         actionCooldown -= dt;
+        if (WatchVideo(dt)) return;
         switch (Modules.statusGame)
         {
             case StatusGame.menu:
@@ -135,12 +136,49 @@ public sealed class Autopilot : Component
         if (waitOnScreen < 0.8f) return;
         if (Boxes.IsShown(Modules.mesSaveMeBox))
         {
+            // A video continue when one is offered, as a player who wants to go on would.
+            if (TapIfOffered(Modules.gamePlayAdBtn))
+            {
+                waitOnScreen = 0f;
+                return;
+            }
             // Decline: a tap outside the box, near the top of the screen.
             waitOnScreen = 0f;
             Click(new Vector2(world.Screen.width * 0.5f, world.Screen.height * 0.95f));
             return;
         }
+        // The result page's double-coins offer is taken once before moving on.
+        if (Boxes.IsShown(Modules.containAchievement) && TapIfOffered(Modules.GetChildGameObject(Modules.containAchievement, "ButtonDoubleCoin")))
+        {
+            waitOnScreen = 0f;
+            return;
+        }
         ClickBoxButton(0f);
+    }
+
+    /// <summary>While a house video plays the autopilot waits for its close button, then presses it.</summary>
+    private bool WatchVideo(float dt)
+    {
+        if (!Component.IsAlive(overlay)) overlay = world.FindComponent<Ads.LocalVideoOverlay>();
+        if (overlay == null || !overlay.isPlaying) return false;
+        if (overlay.closeShown && TapIfOffered(overlay.closeButton)) waitOnScreen = 0f;
+        return true;
+    }
+
+    private Ads.LocalVideoOverlay? overlay;
+
+    /// <summary>Taps the centre of a button that is on screen and can be pressed.</summary>
+    private bool TapIfOffered(GameObject? target)
+    {
+        if (!GameObject.IsAlive(target) || !target!.activeInHierarchy) return false;
+        var button = target.GetComponent<Button>();
+        var rt = target.GetComponent<RectTransform>();
+        if (button == null || !button.interactable || rt == null) return false;
+        Canvas? canvas = null;
+        for (var t = target.transform; t != null && canvas == null; t = t.parent) canvas = t.gameObject.GetComponent<Canvas>();
+        if (canvas == null) return false;
+        Click(rt.GetRect().center * canvas.ScaleFactor);
+        return true;
     }
 
     /// <summary>On a box or a page after the run, the button that moves on (close, OK, play, home).</summary>

@@ -31,6 +31,9 @@ public sealed class MessageSaveMe : Component
 
     private bool waitingVideo;
 
+    /// <summary>The countdown stopped for a video, and the wait runs.</summary>
+    public bool isWaitingVideo => waitingVideo;
+
     public void StartShowMessage()
     {
         PageText.Set(textSaveMe, AllLanguages.playSaveMe);

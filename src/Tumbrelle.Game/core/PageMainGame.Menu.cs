@@ -148,7 +148,17 @@ public sealed partial class PageMainGame
 
     public void ButtonSkisMenuClick() => OpenBoxFromMenu(getSkisBox);
 
-    public void ButtonKeyMenuClick() => OpenBoxFromMenu(getKeysBox);
+    public void ButtonKeyMenuClick()
+    {
+        // The not-enough-keys box sends the player here for keys; it stays open underneath.
+        if (Boxes.IsShown(Modules.mesNotEnoughKey) && GameObject.IsAlive(getKeysBox))
+        {
+            Modules.PlayAudioClipFree(Modules.audioButton);
+            Boxes.Open(getKeysBox);
+            return;
+        }
+        OpenBoxFromMenu(getKeysBox);
+    }
 
     public void ButtonMissionsClick() => OpenBoxFromMenu(missionsBox);
 

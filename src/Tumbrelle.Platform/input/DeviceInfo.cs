@@ -7,6 +7,9 @@ public sealed class DeviceInfo
     public string systemLanguage = "English";
     public string uniqueIdentifier = "headless-device";
     public Func<DateTime> localNow = () => DateTime.Now;
+
+    /// <summary>The clock in UTC: stamps that must survive a time-zone or daylight-saving change use it.</summary>
+    public Func<DateTime> utcNow = () => DateTime.UtcNow;
     public bool internetReachable = true;
 
     /// <summary>Opens an address in the user's browser; the host decides how.</summary>

@@ -85,9 +85,17 @@ public sealed class InputState
 
     public bool GetMouseButtonUp(int button) => button == 0 && pointerUpThisFrame;
 
-    public bool GetKeyDown(Key key) => keyDownThisFrame[(int)key];
+    /// <summary>
+    /// While something holds the keys (a full-window overlay), the game under it sees none;
+    /// the holder reads them with the overloads that name it.
+    /// </summary>
+    public object? keysHeldBy;
 
-    public bool GetKey(Key key) => keyHeld[(int)key];
+    public bool GetKeyDown(Key key) => keysHeldBy == null && keyDownThisFrame[(int)key];
 
-    public bool GetKeyUp(Key key) => keyUpThisFrame[(int)key];
+    public bool GetKey(Key key) => keysHeldBy == null && keyHeld[(int)key];
+
+    public bool GetKeyUp(Key key) => keysHeldBy == null && keyUpThisFrame[(int)key];
+
+    public bool GetKeyDown(Key key, object holder) => keysHeldBy == holder && keyDownThisFrame[(int)key];
 }

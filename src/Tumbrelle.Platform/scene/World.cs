@@ -27,6 +27,7 @@ public sealed class World
         Device = s.Device ?? new DeviceInfo();
         Web = s.Web ?? new OfflineWebClient();
         ImageDecoder = s.ImageDecoder ?? new NoImageDecoder();
+        Ads = s.Ads ?? new OffAdNetwork();
         Notifications = s.Notifications ?? new RecordingNotificationSender();
         Random = new GameRandom(s.Seed);
         SceneryRandom = new GameRandom(unchecked(s.Seed * 31 + 17));
@@ -48,6 +49,7 @@ public sealed class World
     public DeviceInfo Device { get; }
     public IWebClient Web { get; }
     public IImageDecoder ImageDecoder { get; }
+    public IAdNetwork Ads { get; }
     public INotificationSender Notifications { get; }
     public GameRandom Random { get; }
 

@@ -11,6 +11,7 @@ public sealed class WorldServices
     public DeviceInfo? Device { get; init; }
     public IWebClient? Web { get; init; }
     public IImageDecoder? ImageDecoder { get; init; }
+    public IAdNetwork? Ads { get; init; }
     public INotificationSender? Notifications { get; init; }
     public string? DataFolder { get; init; }
     /// <summary>Whether progress reaches the disk; the host's file stores report into it.</summary>

@@ -9,9 +9,9 @@ public sealed class MenuGame
 {
     public readonly GameWorld game;
 
-    public MenuGame(bool guide = false)
+    public MenuGame(bool guide = false, IAdNetwork? ads = null)
     {
-        game = new GameWorld().Boot();
+        game = new GameWorld(ads: ads).Boot();
         Assert.True(game.StepUntil(() => game.world.Scenes.activeSceneName == MainGameScene.Name, 20f));
         game.Frames(2);
         if (!guide) Modules.gameGuide = "NO";

@@ -13,5 +13,6 @@ public static class BootScene
         var camera = world.CreateObject("MainCamera");
         camera.AddComponent<Camera>().backgroundColor = ColorF.FromBytes(28, 34, 58);
         world.CreateObject("LoadStart").AddComponent<LoadStart>();
+        Ads.AdsBuilder.AddServices(world);
     }
 }

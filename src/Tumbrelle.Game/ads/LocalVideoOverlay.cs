@@ -1,0 +1,181 @@
+using System.Globalization;
+using System.Numerics;
+using Tumbrelle.Game.Content.Boards;
+using Tumbrelle.Game.Content.Characters;
+using Tumbrelle.Game.Core;
+using Tumbrelle.Game.Localisation;
+using Tumbrelle.Game.Progression;
+using Tumbrelle.Platform;
+
+namespace Tumbrelle.Game.Ads;
+
+/// <summary>
+/// Plays the house videos: a 3D showcase of a character or board the player does not own yet,
+/// with its price and a countdown, over the whole window. The close button appears when the
+/// countdown ends; the back key closes early, without a reward. While it plays the game under it
+/// stands still, hears no keys and its sound is turned down.
+/// </summary>
+public sealed class LocalVideoOverlay : Component
+{
+    public float videoSeconds = 5f;
+    public float duckedVolume = 0.2f;
+    public float spinDegreesPerSecond = 50f;
+
+    // Scene references, set by the builder.
+    public GameObject? layer, stageCamera, closeButton, showcaseHolder;
+    public Text? textCountdown, textPrice, textNote;
+    public Image? progressBar;
+
+    private readonly List<(LocalRewardedAd ad, float due)> loading = new();
+    private LocalRewardedAd? playing;
+    private GameObject? model;
+    private float elapsed, spin;
+    private float savedTimeScale = 1f, savedVolume = 1f;
+
+    public bool isPlaying => playing != null;
+
+    /// <summary>Seconds the current video has played (real time).</summary>
+    public float playedSeconds => elapsed;
+
+    public bool closeShown => GameObject.IsAlive(closeButton) && closeButton!.activeSelf;
+
+    internal void ScheduleLoad(LocalRewardedAd ad, float seconds) => loading.Add((ad, Time.unscaledTime + seconds));
+
+    internal void Forget(LocalRewardedAd ad)
+    {
+        loading.RemoveAll(l => l.ad == ad);
+        if (playing == ad) Stop(false);
+    }
+
+    public override void Update()
+    {
+        float now = Time.unscaledTime;
+        for (int i = loading.Count - 1; i >= 0; i--)
+        {
+            if (loading[i].due > now) continue;
+            var ad = loading[i].ad;
+            loading.RemoveAt(i);
+            ad.Loaded();
+        }
+        if (playing == null) return;
+        elapsed += Time.unscaledDeltaTime;
+        spin += spinDegreesPerSecond * Time.unscaledDeltaTime;
+        if (GameObject.IsAlive(model)) model!.transform.localEulerAngles = new Vector3(0f, 180f + spin, 0f);
+        float left = Math.Max(videoSeconds - elapsed, 0f);
+        if (progressBar != null) progressBar.fillAmount = Math.Clamp(elapsed / videoSeconds, 0f, 1f);
+        if (left > 0f)
+        {
+            if (textCountdown != null) textCountdown.text = ((int)MathF.Ceiling(left)).ToString(CultureInfo.InvariantCulture);
+        }
+        else if (!closeShown)
+        {
+            if (textCountdown != null) textCountdown.text = "";
+            Modules.SetActiveIfPresent(closeButton, true);
+        }
+        if (world.Input.GetKeyDown(Key.Escape, this)) ButtonCloseClick();
+    }
+
+    internal void Play(LocalRewardedAd ad)
+    {
+        if (playing != null) Stop(false);
+        playing = ad;
+        elapsed = 0f;
+        spin = 0f;
+        savedTimeScale = Time.timeScale;
+        Time.timeScale = 0f;
+        savedVolume = world.Audio.masterVolume;
+        world.Audio.masterVolume = savedVolume * duckedVolume;
+        world.Input.keysHeldBy = this;
+        ShowShowcase();
+        Modules.SetActiveIfPresent(closeButton, false);
+        if (progressBar != null) progressBar.fillAmount = 0f;
+        if (textCountdown != null) textCountdown.text = ((int)MathF.Ceiling(videoSeconds)).ToString(CultureInfo.InvariantCulture);
+        Modules.SetActiveIfPresent(layer, true);
+        Modules.SetActiveIfPresent(stageCamera, true);
+    }
+
+    /// <summary>The close button, and the back key at any time (early: no reward).</summary>
+    public void ButtonCloseClick()
+    {
+        if (playing == null) return;
+        Stop(elapsed >= videoSeconds);
+    }
+
+    private void Stop(bool watched)
+    {
+        var ad = playing;
+        playing = null;
+        Modules.SetActiveIfPresent(layer, false);
+        Modules.SetActiveIfPresent(stageCamera, false);
+        if (GameObject.IsAlive(model)) world.DestroyImmediate(model);
+        model = null;
+        Time.timeScale = savedTimeScale;
+        world.Audio.masterVolume = savedVolume;
+        if (world.Input.keysHeldBy == this) world.Input.keysHeldBy = null;
+        ad?.Finished(watched);
+    }
+
+    public override void OnDestroy()
+    {
+        if (playing != null) Stop(false);
+    }
+
+    /// <summary>The first character the player does not own, else the first such board, else the first character.</summary>
+    private void ShowShowcase()
+    {
+        if (GameObject.IsAlive(model)) world.DestroyImmediate(model);
+        var holder = showcaseHolder?.transform;
+        var hero = FirstNotOwnedHero();
+        long price;
+        string note;
+        if (hero != null || FirstNotOwnedSkis() == null)
+        {
+            var entry = hero ?? Catalogue.FindHero(Catalogue.FirstCode);
+            string code = entry?.idHero ?? Catalogue.FirstCode;
+            model = Characters.Build(world, code, holder);
+            var runner = model.GetComponent<Runner.HeroController>();
+            if (runner != null)
+            {
+                runner.SetupShowMenu(2);
+                runner.CallAniMenu(runner.aniIdleMenu, 1f, true);
+            }
+            price = entry != null ? Catalogue.HeroPrice(entry) : 0;
+            note = entry != null ? PageCommon.Row(AllLanguages.heroInfoHero, entry.noteHero) : "";
+        }
+        else
+        {
+            var skis = FirstNotOwnedSkis()!;
+            model = Boards.Build(world, skis.idSkis, holder);
+            model.transform.localScale = new Vector3(2.2f, 2.2f, 2.2f);
+            model.transform.localPosition = new Vector3(0f, 1.2f, 0f);
+            price = Catalogue.SkisPrice(skis);
+            note = PageCommon.Row(AllLanguages.heroInfoHoverboard, skis.noteSkis);
+        }
+        if (textPrice != null) textPrice.text = Modules.GetAbreviation(price);
+        if (textNote != null)
+        {
+            PageText.SetFont(textNote, true);
+            textNote.text = note;
+        }
+    }
+
+    private static Runner.HeroController? FirstNotOwnedHero()
+    {
+        foreach (var go in Modules.listHeroUse)
+        {
+            var hero = GameObject.IsAlive(go) ? go.GetComponent<Runner.HeroController>() : null;
+            if (hero != null && !Modules.listHeroUnlock.Contains(hero.idHero)) return hero;
+        }
+        return null;
+    }
+
+    private static SkisController? FirstNotOwnedSkis()
+    {
+        foreach (var go in Modules.listSkisUse)
+        {
+            var skis = GameObject.IsAlive(go) ? go.GetComponent<SkisController>() : null;
+            if (skis != null && !Modules.listSkisUnlock.Contains(skis.idSkis)) return skis;
+        }
+        return null;
+    }
+}
