@@ -9,12 +9,12 @@ public sealed class GameWorld
 {
     public const float Frame = 1f / 60f;
 
-    public GameWorld(int seed = 1, IPreferenceStore? preferences = null, string? folder = null, IAdNetwork? ads = null)
+    public GameWorld(int seed = 1, IPreferenceStore? preferences = null, string? folder = null, IAdNetwork? ads = null, IWebClient? web = null, DeviceInfo? device = null)
     {
         Modules.ResetToInitialState();
         // Each world keeps its files apart, so no test reads another's save.
         folder ??= Path.Combine(Path.GetTempPath(), "tumbrelle-test", Guid.NewGuid().ToString("N"));
-        world = new World(new WorldServices { Seed = seed, DataFolder = folder, Preferences = preferences, Ads = ads });
+        world = new World(new WorldServices { Seed = seed, DataFolder = folder, Preferences = preferences, Ads = ads, Web = web, Device = device });
         Modules.world = world;
     }
 
@@ -35,6 +35,24 @@ public sealed class GameWorld
     }
 
     public void Seconds(float seconds) => Frames((int)Math.Round(seconds / Frame));
+
+    /// <summary>
+    /// Steps frames at the pace of the wall clock until the condition holds: web replies travel
+    /// in real time, so a wait must not run out in a burst of instant frames.
+    /// </summary>
+    public bool StepUntilPaced(Func<bool> condition, float maxSeconds)
+    {
+        int limit = (int)(maxSeconds / Frame);
+        var paced = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < limit; i++)
+        {
+            if (condition()) return true;
+            var ahead = TimeSpan.FromSeconds(i * Frame) - paced.Elapsed;
+            if (ahead > TimeSpan.Zero) Thread.Sleep(ahead);
+            world.Step(Frame);
+        }
+        return condition();
+    }
 
     /// <summary>Steps until the condition holds; false when it did not within the limit.</summary>
     public bool StepUntil(Func<bool> condition, float maxSeconds)

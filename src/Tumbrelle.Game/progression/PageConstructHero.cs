@@ -126,11 +126,7 @@ public sealed class PageConstructHero : Component, IPage
         hero.CallAniMenu(hero.aniIdleMenu, 1f, true);
         ShowBadge(iconHeroSale, entry.iconSale);
         PageCommon.SetText(textNoteHero, PageCommon.Row(AllLanguages.heroInfoHero, entry.noteHero));
-        string label = PageCommon.AbreviationSpaced(Catalogue.HeroPrice(entry));
-        if (Modules.codeHeroUse == codeHeroChoose) label = PageCommon.Row(AllLanguages.heroSelected);
-        else if (Modules.listHeroUnlock.Contains(codeHeroChoose)) label = PageCommon.Row(AllLanguages.heroUnlocked);
-        ShowLabel(textValueHero, label, showErrorHero ? null : colorOriginButBuyHero);
-        valueOriginButBuyHero = label;
+        ShowHeroPrice(entry);
     }
 
     public void LoadSkisChoose()
@@ -151,11 +147,55 @@ public sealed class PageConstructHero : Component, IPage
         Modules.SetLayer(preview, "QTZ-Hero");
         foreach (var hide in hero.listObjectHide) Modules.SetActiveIfPresent(hide, false);
         PageCommon.SetText(textNoteSkis, PageCommon.Row(AllLanguages.heroInfoHoverboard, entry.noteSkis));
-        string label = PageCommon.AbreviationSpaced(Catalogue.SkisPrice(entry));
-        if (Modules.codeSkisUse == codeSkisChoose) label = PageCommon.Row(AllLanguages.heroSelected);
-        else if (Modules.listSkisUnlock.Contains(codeSkisChoose)) label = PageCommon.Row(AllLanguages.heroUnlocked);
+        ShowSkisPrice(entry);
+    }
+
+    private string HeroPriceLabel(HeroController entry)
+    {
+        if (Modules.codeHeroUse == codeHeroChoose) return PageCommon.Row(AllLanguages.heroSelected);
+        if (Modules.listHeroUnlock.Contains(codeHeroChoose)) return PageCommon.Row(AllLanguages.heroUnlocked);
+        return PageCommon.AbreviationSpaced(Catalogue.HeroPrice(entry));
+    }
+
+    private string SkisPriceLabel(SkisController entry)
+    {
+        if (Modules.codeSkisUse == codeSkisChoose) return PageCommon.Row(AllLanguages.heroSelected);
+        if (Modules.listSkisUnlock.Contains(codeSkisChoose)) return PageCommon.Row(AllLanguages.heroUnlocked);
+        return PageCommon.AbreviationSpaced(Catalogue.SkisPrice(entry));
+    }
+
+    private void ShowHeroPrice(HeroController entry)
+    {
+        string label = HeroPriceLabel(entry);
+        ShowLabel(textValueHero, label, showErrorHero ? null : colorOriginButBuyHero);
+        valueOriginButBuyHero = label;
+    }
+
+    private void ShowSkisPrice(SkisController entry)
+    {
+        string label = SkisPriceLabel(entry);
         ShowLabel(textValueSkis, label, showErrorSkis ? null : colorOriginButBuySkis);
         valueOriginButBuySkis = label;
+    }
+
+    /// <summary>
+    /// Shows today's price of the chosen character and board again, without rebuilding the
+    /// preview. An error shown at that moment stays its second; the new price follows it.
+    /// </summary>
+    public void RefreshShownPrices()
+    {
+        var hero = Catalogue.FindHero(codeHeroChoose);
+        if (hero != null && panelBuyHero != null && panelBuyHero.activeSelf)
+        {
+            valueOriginButBuyHero = HeroPriceLabel(hero);
+            if (!showErrorHero) ShowLabel(textValueHero, valueOriginButBuyHero, colorOriginButBuyHero);
+        }
+        var skis = Catalogue.FindSkis(codeSkisChoose);
+        if (skis != null && panelBuySkis != null && panelBuySkis.activeSelf)
+        {
+            valueOriginButBuySkis = SkisPriceLabel(skis);
+            if (!showErrorSkis) ShowLabel(textValueSkis, valueOriginButBuySkis, colorOriginButBuySkis);
+        }
     }
 
     /// <summary>Puts the board model under the preview's board bone, replacing the one there.</summary>

@@ -18,6 +18,7 @@ public sealed class CannedServer : IDisposable
     private readonly CancellationTokenSource stop = new();
     private readonly ConcurrentDictionary<string, (int Status, byte[] Body)> replies = new();
     private readonly ConcurrentDictionary<string, bool> silent = new();
+    private readonly ConcurrentDictionary<string, Func<string, string>> responders = new();
     private readonly ConcurrentBag<TcpClient> clients = new();
 
     public CannedServer()
@@ -34,6 +35,9 @@ public sealed class CannedServer : IDisposable
     public void Reply(string path, string body, int status = 200) => replies[path] = (status, Encoding.UTF8.GetBytes(body));
 
     public void Reply(string path, byte[] body, int status = 200) => replies[path] = (status, body);
+
+    /// <summary>Requests to this path get a reply made from their decoded body.</summary>
+    public void Respond(string path, Func<string, string> replyFor) => responders[path] = replyFor;
 
     /// <summary>Requests to this path are read and then never answered.</summary>
     public void NeverAnswer(string path) => silent[path] = true;
@@ -88,13 +92,15 @@ public sealed class CannedServer : IDisposable
                 read += n;
             }
             string path = start[1];
-            Requests.Enqueue(new CannedRequest(start[0], path, WebUtility.UrlDecode(Encoding.UTF8.GetString(body, 0, read))));
+            var decoded = WebUtility.UrlDecode(Encoding.UTF8.GetString(body, 0, read));
+            Requests.Enqueue(new CannedRequest(start[0], path, decoded));
             if (silent.ContainsKey(path))
             {
                 await Task.Delay(Timeout.Infinite, stop.Token);
                 return;
             }
-            var (status, payload) = replies.TryGetValue(path, out var r) ? r : (404, Encoding.UTF8.GetBytes("not here"));
+            var (status, payload) = responders.TryGetValue(path, out var respond) ? (200, Encoding.UTF8.GetBytes(respond(decoded)))
+                : replies.TryGetValue(path, out var r) ? r : (404, Encoding.UTF8.GetBytes("not here"));
             var header = $"HTTP/1.1 {status} Canned\r\nContent-Type: text/plain; charset=utf-8\r\nContent-Length: {payload.Length}\r\nConnection: close\r\n\r\n";
             await stream.WriteAsync(Encoding.ASCII.GetBytes(header), stop.Token);
             await stream.WriteAsync(payload, stop.Token);

@@ -6,7 +6,7 @@ namespace Tumbrelle.Game.Content.Scenes;
 
 /// <summary>
 /// The small start-up services of the game scene that talk to the web service: the grace-time
-/// counter. Built in the game scene, after the stored progress has been read, so that nothing
+/// counter and today's prices. Built in the game scene, after the stored progress has been read, so that nothing
 /// here can store a value before it was loaded.
 /// </summary>
 public static class OnlineServicesScene
@@ -14,5 +14,7 @@ public static class OnlineServicesScene
     public static void Add(World world, PageMainGame page)
     {
         world.CreateObject("CounterTime").AddComponent<CounterTime>();
+        // Asks for today's prices of the catalogue published by the progression pages.
+        world.CreateObject("ListCharacterUse").AddComponent<ListCharacterUse>();
     }
 }
