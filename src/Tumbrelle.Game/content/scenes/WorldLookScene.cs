@@ -37,6 +37,59 @@ public static class WorldLookScene
         TuneCurve(curved);
     }
 
+    /// <summary>The blob shadow under a runner: probed from its chest down onto the ground and obstacle tops.</summary>
+    public static ShadowFixed AddShadow(GameObject runner)
+    {
+        var point = runner.world.CreateObject("PointRaycast", runner.transform);
+        point.transform.localPosition = new Vector3(0f, 1.2f, 0f);
+        var shadow = runner.AddComponent<ShadowFixed>();
+        shadow.pointRaycast = point.transform;
+        shadow.colliderAllow = LayerMask.GetMask("QTZ-Terrain", "QTZ-Barrier");
+        shadow.fakeShadow = ShadowTemplate;
+        return shadow;
+    }
+
+    public static readonly Template ShadowTemplate = new("FakeShadow", (w, parent) =>
+    {
+        var go = w.CreateObject("FakeShadow", parent);
+        var r = go.AddComponent<MeshRenderer>();
+        r.shape = PrimitiveShape.Custom;
+        r.mesh = BlobMesh;
+        r.color = new ColorF(0.05f, 0.06f, 0.1f, 0.38f);
+        return go;
+    });
+
+    /// <summary>An oval a little wider than the runner, darker in the middle, fading to its rim.</summary>
+    private static readonly Mesh BlobMesh = BuildBlob();
+
+    private static Mesh BuildBlob()
+    {
+        const int segments = 20;
+        var v = new Vector3[1 + segments * 2];
+        var c = new ColorF[v.Length];
+        var t = new List<int>();
+        v[0] = Vector3.Zero;
+        c[0] = ColorF.White;
+        for (int i = 0; i < segments; i++)
+        {
+            float a = i * 2f * MathF.PI / segments;
+            var dir = new Vector3(MathF.Cos(a) * 0.75f, 0f, MathF.Sin(a) * 0.55f);
+            v[1 + i] = dir * 0.6f;
+            c[1 + i] = new ColorF(1f, 1f, 1f, 0.8f);
+            v[1 + segments + i] = dir;
+            c[1 + segments + i] = new ColorF(1f, 1f, 1f, 0f);
+        }
+        for (int i = 0; i < segments; i++)
+        {
+            int inner = 1 + i, innerNext = 1 + (i + 1) % segments;
+            int outer = 1 + segments + i, outerNext = 1 + segments + (i + 1) % segments;
+            t.Add(0); t.Add(innerNext); t.Add(inner);
+            t.Add(inner); t.Add(innerNext); t.Add(outerNext);
+            t.Add(inner); t.Add(outerNext); t.Add(outer);
+        }
+        return new Mesh("FakeShadow", v, t.ToArray(), c);
+    }
+
     /// <summary>The menu starts on the normal fog and the whole city, and the height fog waits for a balloon.</summary>
     public static void AddMenuReset(World world, Core.PageMainGame page)
     {
