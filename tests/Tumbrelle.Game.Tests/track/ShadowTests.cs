@@ -119,6 +119,23 @@ public class ShadowTests
     }
 
     [Fact]
+    public void Following_the_ground_allocates_nothing()
+    {
+        var f = new Fixture();
+        void Tour()
+        {
+            for (int i = 0; i < 30; i++) f.At(0f, i * 0.1f);
+            for (int i = 0; i < 30; i++) f.At(5f, 3f + i * 0.1f);
+            for (int i = 0; i < 10; i++) f.At(9f, 0f);
+        }
+        Tour();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Tour();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated == 0, $"allocated {allocated} bytes");
+    }
+
+    [Fact]
     public void Without_the_game_page_shown_no_shadow_is_made()
     {
         var f = new Fixture();
