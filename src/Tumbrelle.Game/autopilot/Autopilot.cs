@@ -292,6 +292,16 @@ public sealed class Autopilot : Component
             if (free > bestFree + 0.2f) { best = l; bestFree = free; }
         }
         bool mustMove = blockTime < dodgeLead;
+        if (!mustMove && best == lane)
+        {
+            // Nothing to dodge: a mission item or a letter in a free lane beside is worth a move.
+            int wanted = LaneOfDailyPickup(p);
+            if (wanted != lane && wanted - lane is 1 or -1 && CanEnter(wanted + 1) && blockAt[wanted + 1] / laneSpeed[wanted + 1] > 2f)
+            {
+                Act(wanted < lane ? Key.Left : Key.Right, 0.3f);
+                return;
+            }
+        }
         bool worthMoving = best != lane && (mustMove || (best == 0 && blockTime < 3f));
         if (best != lane && worthMoving)
         {
@@ -303,6 +313,26 @@ public sealed class Autopilot : Component
             // Boxed in: the last chance is the roof.
             Act(Key.Up, 0.4f);
         }
+    }
+
+    /// <summary>The lane of the nearest mission item or letter ahead within reach on the ground; the runner's own lane when none.</summary>
+    private int LaneOfDailyPickup(Vector3 runner)
+    {
+        float nearestZ = float.MaxValue;
+        int wanted = Math.Clamp((int)MathF.Round(runner.X / LaneWidth), -1, 1);
+        var list = Runner.ItemInformation.dailyPickups;
+        for (int k = 0; k < list.Count; k++)
+        {
+            var item = list[k];
+            if (!Component.IsAlive(item) || item.world != world || !item.isWaiting) continue;
+            var at = item.transform.position;
+            float ahead = at.Z - runner.Z;
+            // Items on a roof need the ramp, which the steering does not plan for.
+            if (ahead < 4f || ahead > 70f || at.Y > runner.Y + 2.5f || ahead >= nearestZ) continue;
+            nearestZ = ahead;
+            wanted = Math.Clamp((int)MathF.Round(at.X / LaneWidth), -1, 1);
+        }
+        return wanted;
     }
 
     /// <summary>A lane may be entered when nothing stands beside the runner in it and it stays free a while.</summary>

@@ -9,9 +9,9 @@ public sealed class MenuGame
 {
     public readonly GameWorld game;
 
-    public MenuGame(bool guide = false, IAdNetwork? ads = null)
+    public MenuGame(bool guide = false, IAdNetwork? ads = null, IWebClient? web = null)
     {
-        game = new GameWorld(ads: ads).Boot();
+        game = new GameWorld(ads: ads, web: web).Boot();
         Assert.True(game.StepUntil(() => game.world.Scenes.activeSceneName == MainGameScene.Name, 20f));
         game.Frames(2);
         if (!guide) Modules.gameGuide = "NO";
