@@ -93,6 +93,7 @@ public static class GameSession
             "\"totalCoin\":" + Modules.totalCoin.ToString(inv),
             "\"totalScore\":" + Modules.totalScore.ToString("0.###", inv),
             ProgressFields(),
+            MissionFields(),
             AutopilotFields(world),
             "\"videosWatched\":" + (AdsLoader.Current?.videosWatched ?? 0).ToString(inv),
             "\"frames\":" + frames.ToString(inv),
@@ -100,6 +101,17 @@ public static class GameSession
             "\"keepsProgress\":" + (world.Storage.KeepsProgress ? "true" : "false"),
             "\"saveFailing\":" + (world.Storage.SaveFailing ? "true" : "false"),
             "\"errors\":" + world.Log.errorCount.ToString(inv)) + "}";
+    }
+
+    /// <summary>The mission and challenge in use (their texts, or "") and how many were completed since the start.</summary>
+    private static string MissionFields()
+    {
+        var inv = CultureInfo.InvariantCulture;
+        return string.Join(",",
+            "\"missionInUse\":" + System.Text.Json.JsonSerializer.Serialize(Modules.dataMissionsUse),
+            "\"challengeInUse\":" + System.Text.Json.JsonSerializer.Serialize(Modules.dataChallengeUse),
+            "\"missionsCompleted\":" + Modules.missionsCompleted.ToString(inv),
+            "\"challengesCompleted\":" + Modules.challengesCompleted.ToString(inv));
     }
 
     /// <summary>What the autopilot played: runs closed, and the last one's score, banked coins and length.</summary>

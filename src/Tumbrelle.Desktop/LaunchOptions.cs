@@ -19,6 +19,18 @@ public sealed class LaunchOptions
     public bool help;
     public string ads = "local";
 
+    /// <summary>Seconds of the frame-rate benchmark, when one was asked for.</summary>
+    public float? benchSeconds;
+
+    /// <summary>The benchmark draws the game's recorded scene in a bare loop instead of playing.</summary>
+    public bool benchBare;
+
+    /// <summary>No 60 fps cap on the window.</summary>
+    public bool uncapped;
+
+    /// <summary>Multisampling for this launch: 0 or 4; null keeps the stored setting.</summary>
+    public int? msaa;
+
     public const string Usage = """
         Tumbrelle - a three-lane endless runner.
 
@@ -34,6 +46,15 @@ public sealed class LaunchOptions
           --seconds S             headless: seconds of game time to run (default 10)
           --frames N              headless: frames to run (instead of --seconds)
           --seed N                seed of the game's chance (default 1)
+          --msaa 0|4              smooth edges off or 4x for this launch (default: the setting,
+                                  which is off on a software renderer and 4x otherwise)
+          --uncapped              no 60 frames per second cap on the window
+          --bench SECONDS         start afresh (a new data folder unless --data-dir is given), let
+                                  the autopilot play SECONDS in the window once the menu is up, then
+                                  print one JSON line: fps, p50FrameMs, p99FrameMs, maxFrameMs,
+                                  cpuMsPerFrame, drawCalls, triangles, peakRssMiB, secondsToMenu
+          --bench-bare SECONDS    the same measurement for a bare loop that only draws the game's
+                                  recorded scene (same meshes and shader, no game, no UI)
           --ads local|off         rewarded videos: the game's own showcase videos (local,
                                   the default), or none (off: every video offer waits)
           --help                  show this text
@@ -91,6 +112,24 @@ public sealed class LaunchOptions
                     if (!int.TryParse(Next(), out int f) || f < 0) return (null, "--frames needs a whole number");
                     o.frames = f;
                     break;
+                case "--bench":
+                case "--bench-bare":
+                    if (o.benchSeconds != null) return (null, "use one of --bench and --bench-bare");
+                    if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out float benchFor) || !(benchFor > 0f))
+                        return (null, arg + " needs a number of seconds");
+                    o.benchSeconds = benchFor;
+                    o.benchBare = arg == "--bench-bare";
+                    break;
+                case "--uncapped":
+                    o.uncapped = true;
+                    break;
+                case "--msaa":
+                {
+                    var value = Next();
+                    if (value != "0" && value != "4") return (null, "--msaa needs 0 or 4");
+                    o.msaa = value == "4" ? 4 : 0;
+                    break;
+                }
                 case "--ads":
                     o.ads = Next() ?? "";
                     if (o.ads != "local" && o.ads != "off") return (null, "--ads needs local or off");
@@ -102,6 +141,7 @@ public sealed class LaunchOptions
                     return (null, $"unknown option {arg} (see --help)");
             }
         }
+        if (o.benchSeconds != null && o.headless) return (null, "--bench needs the window; leave out --headless");
         return (o, "");
     }
 

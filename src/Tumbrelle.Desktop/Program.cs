@@ -27,4 +27,5 @@ catch (ContentException e)
 }
 
 if (options.headless) return HeadlessRunner.Run(options, content, log);
+if (options.benchSeconds != null) return BenchRunner.Run(options, content, log);
 return WindowedRunner.Run(options, content, log);

@@ -14,8 +14,16 @@ public static class WindowedRunner
             Console.Error.WriteLine("tumbrelle: no display (DISPLAY is not set); use --headless, or run under xvfb-run");
             return 4;
         }
-        using var backend = new RaylibBackend(new RaylibOptions { Width = options.width, Height = options.height, Log = log });
+        using var backend = new RaylibBackend(new RaylibOptions
+        {
+            Width = options.width,
+            Height = options.height,
+            Log = log,
+            TargetFps = options.uncapped ? 0 : 60,
+            Msaa = options.msaa ?? StoredGraphics.Msaa(options),
+        });
         var world = GameSession.CreateWorld(options, new WorldServices { Input = backend.Input, Screen = backend.Screen, Audio = backend.Audio, ImageDecoder = new ImageDecoder() }, log);
+        world.Render.msaaSamples = backend.MsaaSamples;
         GameSession.Start(world, content, options.autopilot);
         long frames = 0;
         while (!backend.ShouldClose)

@@ -27,13 +27,21 @@ public sealed class RaylibBackend : IDisposable
         if (!DisplayAvailable()) throw new InvalidOperationException("No display: set DISPLAY or WAYLAND_DISPLAY, or run headless.");
         log = options.Log ?? new GameLog();
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint;
-        if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
-        Rl.SetConfigFlags(flags);
-        Rl.InitWindow(Math.Max(options.Width, 64), Math.Max(options.Height, 64), options.Title);
-        if (!Rl.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no OpenGL 3.3 context?).");
+        // Multisampling is chosen when the window is made; the renderer is known only after.
+        // Without a stored choice the window opens plain, and is made again with 4x samples
+        // when the renderer turns out to be a graphics card.
+        bool msaa = options.Msaa == 4;
+        OpenWindow(options, msaa);
+        GlRenderer = GraphicsRenderer.Name();
+        if (options.Msaa == null && !GraphicsRenderer.IsSoftware(GlRenderer))
+        {
+            Rl.CloseWindow();
+            msaa = true;
+            OpenWindow(options, msaa);
+        }
+        MsaaSamples = msaa ? 4 : 0;
         Rl.SetExitKey(KeyboardKey.Null);
-        Rl.SetTargetFPS(60);
+        Rl.SetTargetFPS(Math.Max(options.TargetFps, 0));
         if (options.Resizable) Rl.SetWindowMinSize(240, 400);
 
         Screen = new ScreenInfo();
@@ -52,6 +60,22 @@ public sealed class RaylibBackend : IDisposable
         canvases = new CanvasRenderer(fonts);
     }
 
+    private static void OpenWindow(RaylibOptions options, bool msaa)
+    {
+        var flags = options.TargetFps > 0 ? ConfigFlags.VSyncHint : 0;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        Rl.SetConfigFlags(flags);
+        Rl.InitWindow(Math.Max(options.Width, 64), Math.Max(options.Height, 64), options.Title);
+        if (!Rl.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no OpenGL 3.3 context?).");
+    }
+
+    /// <summary>The OpenGL renderer's name, as the driver reports it (e.g. "llvmpipe (LLVM 15.0.6, 256 bits)").</summary>
+    public string GlRenderer { get; }
+
+    /// <summary>Samples per pixel of the window: 0 or 4.</summary>
+    public int MsaaSamples { get; }
+
     public InputState Input { get; }
     public ScreenInfo Screen { get; }
     public AudioSystem Audio { get; }
@@ -59,10 +83,13 @@ public sealed class RaylibBackend : IDisposable
 
     /// <summary>Renderers and meshes drawn in the last frame, for diagnostics.</summary>
     public int LastFrameMeshes => scene.DrawnLastFrame;
+    public int LastFrameTriangles => scene.TrianglesLastFrame;
     public int LastFrameUIElements => canvases.ElementsLastFrame;
     /// <summary>How often a font has been baked and a text laid out since the start.</summary>
     public int FontBakes => fonts.TotalBakes;
     public int TextLayouts => canvases.LayoutsBuilt;
+
+    internal SceneRenderer Scene => scene;
 
     public float BeginFrame()
     {

@@ -29,6 +29,11 @@ public sealed class Autopilot : Component
     /// </summary>
     public float handsOffAfterSeconds = 120f;
 
+    /// <summary>Seconds the hands come back for after a video continue.</summary>
+    public float handsBackAfterContinue = 15f;
+
+    private float handsOffAt = 120f;
+
     /// <summary>How early a blocked lane is left, and how long a lane must stay free to be entered.</summary>
     public float dodgeLead = 1.5f, laneFreeNeeded = 1.1f;
 
@@ -49,7 +54,11 @@ public sealed class Autopilot : Component
     private int barrierMask;
     private PageMainGame? page;
 
-    public override void Awake() => barrierMask = LayerMask.GetMask("QTZ-Barrier");
+    public override void Awake()
+    {
+        barrierMask = LayerMask.GetMask("QTZ-Barrier");
+        handsOffAt = handsOffAfterSeconds;
+    }
 
     public override void Update()
     {
@@ -69,7 +78,7 @@ public sealed class Autopilot : Component
             case StatusGame.bonusEffect:
                 waitOnScreen = 0f;
                 if (Modules.gameGuide == "YES") FollowGuide();
-                else if (runSeconds < handsOffAfterSeconds) Steer();
+                else if (runSeconds < handsOffAt) Steer();
                 break;
             default:
                 OnRunOver(dt);
@@ -107,6 +116,7 @@ public sealed class Autopilot : Component
             }
             runOver = false;
             runSeconds = runSecondsAtCap = 0f;
+            handsOffAt = handsOffAfterSeconds;
         }
     }
 
@@ -139,6 +149,9 @@ public sealed class Autopilot : Component
             // A video continue when one is offered, as a player who wants to go on would.
             if (TapIfOffered(Modules.gamePlayAdBtn))
             {
+                // A revived runner left alone would stand at the next stumble for ever: the hands
+                // come back for a while, and the run still ends soon after.
+                handsOffAt = Math.Max(handsOffAt, runSeconds + handsBackAfterContinue);
                 waitOnScreen = 0f;
                 return;
             }
@@ -292,6 +305,16 @@ public sealed class Autopilot : Component
             if (free > bestFree + 0.2f) { best = l; bestFree = free; }
         }
         bool mustMove = blockTime < dodgeLead;
+        if (!mustMove && best == lane)
+        {
+            // Nothing to dodge: a mission item or a letter in a free lane beside is worth a move.
+            int wanted = LaneOfDailyPickup(p);
+            if (wanted != lane && wanted - lane is 1 or -1 && CanEnter(wanted + 1) && blockAt[wanted + 1] / laneSpeed[wanted + 1] > 2f)
+            {
+                Act(wanted < lane ? Key.Left : Key.Right, 0.3f);
+                return;
+            }
+        }
         bool worthMoving = best != lane && (mustMove || (best == 0 && blockTime < 3f));
         if (best != lane && worthMoving)
         {
@@ -303,6 +326,26 @@ public sealed class Autopilot : Component
             // Boxed in: the last chance is the roof.
             Act(Key.Up, 0.4f);
         }
+    }
+
+    /// <summary>The lane of the nearest mission item or letter ahead within reach on the ground; the runner's own lane when none.</summary>
+    private int LaneOfDailyPickup(Vector3 runner)
+    {
+        float nearestZ = float.MaxValue;
+        int wanted = Math.Clamp((int)MathF.Round(runner.X / LaneWidth), -1, 1);
+        var list = Runner.ItemInformation.dailyPickups;
+        for (int k = 0; k < list.Count; k++)
+        {
+            var item = list[k];
+            if (!Component.IsAlive(item) || item.world != world || !item.isWaiting) continue;
+            var at = item.transform.position;
+            float ahead = at.Z - runner.Z;
+            // Items on a roof need the ramp, which the steering does not plan for.
+            if (ahead < 4f || ahead > 70f || at.Y > runner.Y + 2.5f || ahead >= nearestZ) continue;
+            nearestZ = ahead;
+            wanted = Math.Clamp((int)MathF.Round(at.X / LaneWidth), -1, 1);
+        }
+        return wanted;
     }
 
     /// <summary>A lane may be entered when nothing stands beside the runner in it and it stays free a while.</summary>

@@ -25,6 +25,8 @@ public static partial class Modules
         pitchCoin = 0.95f;
         oldTime = 0f;
         showScorePlay = runGameOverEffect = getPointFirst = false;
+        ResetMissions();
+        ResetChallenge();
         foreach (var hook in runResetHooks) hook();
         SetActiveIfPresent(panelCrackGlass, false);
         SetActiveIfPresent(panelHighScoreNow, false);

@@ -352,6 +352,7 @@ public static partial class Modules
         numChangePith = 0.04f;
 
         ResetSceneReferences();
+        ResetMissionCounters();
     }
 
     /// <summary>Points every web-service link at a host ("http://host:port", no trailing slash).</summary>

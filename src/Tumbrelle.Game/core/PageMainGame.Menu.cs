@@ -160,9 +160,17 @@ public sealed partial class PageMainGame
         OpenBoxFromMenu(getKeysBox);
     }
 
-    public void ButtonMissionsClick() => OpenBoxFromMenu(missionsBox);
+    public void ButtonMissionsClick()
+    {
+        GetComponent<Missions.MissionsController>()?.UpdateLanguage();
+        OpenBoxFromMenu(missionsBox);
+    }
 
-    public void ButtonChallengeClick() => OpenBoxFromMenu(challengeBox);
+    public void ButtonChallengeClick()
+    {
+        GetComponent<Missions.ChallengeController>()?.UpdateLanguage();
+        OpenBoxFromMenu(challengeBox);
+    }
 
     public void ButtonSettingClick() => OpenBoxFromMenu(mesSetting);
 
@@ -255,10 +263,16 @@ public sealed partial class PageMainGame
     /// <summary>The mission and challenge badges, when a set is in use.</summary>
     public void ShowMissionsChallenge()
     {
-        if (Modules.dataMissionsUse.Length > 0) Modules.SetActiveIfPresent(Modules.panelMissions, true);
+        if (Modules.dataMissionsUse.Length > 0)
+        {
+            Modules.UpdateValueMissions();
+            Modules.SetActiveIfPresent(Modules.panelMissions, true);
+        }
         if (Modules.dataChallengeUse.Length > 0)
         {
+            Modules.UpdateValueChallenge();
             Modules.SetActiveIfPresent(Modules.panelChallenge, true);
+            CancelInvoke(nameof(AudoHideChallenge));
             Invoke(nameof(AudoHideChallenge), 2f);
         }
     }

@@ -133,10 +133,12 @@ public sealed partial class PageAchievement : Component
         string text = reply.ok ? reply.text : "";
         PlayerIdentity.Trace(text);
         var fields = text.Split(';');
-        if (fields.Length >= 3 && int.TryParse(fields[2], System.Globalization.NumberStyles.AllowLeadingSign,
+        if (fields.Length >= 3 && int.TryParse(fields[2], System.Globalization.NumberStyles.None,
                 System.Globalization.CultureInfo.InvariantCulture, out int online))
         {
-            if (online >= PlayerIdentity.BestScore())
+            // A reply may only raise the best the player has: a lower one, one equal only once
+            // rounded, or a field that is not a plain whole number changes nothing.
+            if (online > Modules.totalScore)
             {
                 puntajeEnLinea = online;
                 Modules.totalScore = online;

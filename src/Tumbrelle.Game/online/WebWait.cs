@@ -26,11 +26,17 @@ public static class WebWait
     /// <summary>Shortest poll, so a zero setting cannot turn the wait into a busy loop.</summary>
     public const float MinPoll = 0.01f;
 
-    public static IEnumerator ForReply(GameClock clock, WebRequest request, WebReply reply)
+    public static IEnumerator ForReply(GameClock clock, WebRequest request, WebReply reply) => ForReply(clock, request, reply, null, null);
+
+    /// <summary>
+    /// The same wait with a component's own poll interval and limit; left null, the game's
+    /// settings are read as the wait goes, so a changed limit applies to waits under way.
+    /// </summary>
+    public static IEnumerator ForReply(GameClock clock, WebRequest request, WebReply reply, float? requestTime, float? maxTime)
     {
         float start = clock.unscaledTime;
-        var poll = new WaitForSecondsRealtime(Math.Max(Modules.requestTime, MinPoll));
-        while (!request.isDone && clock.unscaledTime - start < Modules.maxTime)
+        var poll = new WaitForSecondsRealtime(Math.Max(requestTime ?? Modules.requestTime, MinPoll));
+        while (!request.isDone && clock.unscaledTime - start < (maxTime ?? Modules.maxTime))
         {
             yield return poll;
         }

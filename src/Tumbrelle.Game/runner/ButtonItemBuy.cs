@@ -47,19 +47,33 @@ public sealed class ButtonItemBuy : Component
         buy.codeItem = code;
         buy.row = row;
         buy.rect = go.GetComponent<RectTransform>();
-        if (buy.rect != null) buy.rect.anchoredPosition = SlotPosition(row);
+        // It waits off the right edge while the camera swings into the run, then slides in.
+        if (buy.rect != null) buy.rect.anchoredPosition = SlotPosition(row) + new Vector2(SlideFrom, 0f);
         buy.textNumber = Modules.GetChildGameObject(go, "Number")?.GetComponent<Text>();
         if (buy.textNumber != null) buy.textNumber.text = count.ToString(CultureInfo.InvariantCulture);
         var iconImage = Modules.GetChildGameObject(go, "Icon")?.GetComponent<Image>();
         if (iconImage != null && icon != null) iconImage.sprite = icon;
         var button = go.GetComponent<Button>() ?? go.AddComponent<Button>();
         button.onClick = buy.ClickButton;
-        if (code == HeadStart) button.interactable = Modules.allowUseHoverbike;
+        if (code == HeadStart) ShowLock(go, !Modules.allowUseHoverbike);
         return buy;
     }
 
+    /// <summary>A head start that may not be used now cannot be pressed and shows its lock.</summary>
+    public static void ShowLock(GameObject button, bool locked)
+    {
+        var b = button.GetComponent<Button>();
+        if (b != null) b.interactable = !locked;
+        var lockIcon = Modules.GetChildGameObject(button, "IconLock");
+        if (lockIcon == null) return;
+        var image = lockIcon.GetComponent<Image>();
+        if (image != null) image.enabled = locked;
+        lockIcon.SetActive(locked);
+        foreach (var child in lockIcon.transform.Children) child.gameObject.SetActive(locked);
+    }
+
     /// <summary>Button size and the row height, in canvas units from the holder's lower left.</summary>
-    public const float Width = 100f, Height = 40f, RowHeight = 46f;
+    public const float Width = 94f, Height = 50f, RowHeight = 58f;
 
     public static Vector2 SlotPosition(int row) => new(0f, row * RowHeight);
 
@@ -151,12 +165,20 @@ public sealed class ButtonItemBuy : Component
         }
     }
 
+    /// <summary>Where a new button waits (right of its place, off the window), how long, and how fast it slides in.</summary>
+    public const float SlideFrom = Width + 30f, SlideDelay = 1.1f, SlideSpeed = 520f;
+
+    private float shownFor;
+
     public override void FixedUpdate()
     {
         if (rect == null) return;
+        shownFor += Time.fixedDeltaTime;
         var target = SlotPosition(row);
         var p = rect.anchoredPosition;
-        if (p != target) rect.anchoredPosition = new Vector2(target.X, MathUtil.MoveTowards(p.Y, target.Y, 900f * Time.fixedDeltaTime));
+        if (p == target) return;
+        float x = shownFor < SlideDelay ? p.X : MathUtil.MoveTowards(p.X, target.X, SlideSpeed * Time.fixedDeltaTime);
+        rect.anchoredPosition = new Vector2(x, MathUtil.MoveTowards(p.Y, target.Y, 900f * Time.fixedDeltaTime));
     }
 
     public void RemoveGuide()

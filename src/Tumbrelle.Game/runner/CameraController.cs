@@ -43,12 +43,18 @@ public sealed class CameraController : Component
     /// </summary>
     public float frameBandBelow = 3f, frameBandAbove = 2f;
 
+    /// <summary>How far the camera may trail a lane change sideways, so the runner stays near the middle of a narrow window.</summary>
+    public float frameBandSide = 0.8f;
+
     /// <summary>Where the runner may show at most: its feet above this height of the view, its head under that one (-1 bottom, 1 top).</summary>
     public float viewBottomLimit = -0.82f, viewTopLimit = 0.4f;
     public float runnerHeight = 2.4f;
 
     /// <summary>How much the view is tilted up while a roof holds the camera down, to keep the runner where it was on screen.</summary>
     public float ceilingPitch;
+
+    private float shakeLeft, shakeSeconds, shakeAmplitude;
+    private Vector3 shakeOffset;
 
     /// <summary>The angles the camera shows, kept as plain numbers for the smoothing.</summary>
     public Vector3 angles;
@@ -122,6 +128,14 @@ public sealed class CameraController : Component
 
     public override void LateUpdate()
     {
+        transform.position -= shakeOffset;
+        shakeOffset = Vector3.Zero;
+        Follow();
+        ApplyShake(Time.unscaledDeltaTime);
+    }
+
+    private void Follow()
+    {
         if (!mesStartFollow || !allowFollow || !GameObject.IsAlive(objectFollow))
         {
             // The menu view and the swing into the run keep under a roof too.
@@ -143,7 +157,10 @@ public sealed class CameraController : Component
         if (goal.Y > ceiling) goal.Y = ceiling;
         var pos = SmoothDamp(transform.position, goal, ref velocityPoint, timeFollow, dt);
         if (FramingBand())
+        {
             pos.Y = Math.Clamp(pos.Y, target.Y + offset.Y - frameBandBelow, target.Y + offset.Y + frameBandAbove);
+            pos.X = Math.Clamp(pos.X, goal.X - frameBandSide, goal.X + frameBandSide);
+        }
         var aimAngles = follow.localEulerAngles;
         // A runner that never turns reads as angles near 360 for small negative turns.
         aimAngles = new Vector3(Signed(aimAngles.X), Signed(aimAngles.Y), Signed(aimAngles.Z)) + deltaAngle;
@@ -275,6 +292,24 @@ public sealed class CameraController : Component
 
     public void StartAllowFollow() => allowFollow = true;
 
+    /// <summary>A short shake of the view that dies away (a crash); it never moves where the camera follows to.</summary>
+    public void Shake(float amplitude, float seconds)
+    {
+        shakeAmplitude = amplitude;
+        shakeSeconds = shakeLeft = MathF.Max(0.01f, seconds);
+    }
+
+    /// <summary>This frame's shake, put on after the follow (and taken off again before the next one).</summary>
+    private void ApplyShake(float dt)
+    {
+        if (shakeLeft <= 0f) return;
+        shakeLeft -= dt;
+        float k = MathF.Max(0f, shakeLeft / shakeSeconds);
+        float t = (shakeSeconds - shakeLeft) * 60f;
+        shakeOffset = new Vector3(MathF.Sin(t * 1.9f), MathF.Cos(t * 2.3f), 0f) * (shakeAmplitude * k);
+        transform.position += shakeOffset;
+    }
+
     public void ResetTimeFollow() => timeFollow = originTimeFollow;
 
     public void ResetDeltaPoint() => deltaPoint = originDeltaPoint;
@@ -312,6 +347,7 @@ public sealed class CameraController : Component
         transform.position = point;
         angles = angle;
         ceilingPitch = 0f;
+        shakeOffset = Vector3.Zero;
         transform.localEulerAngles = angle;
     }
 

@@ -175,6 +175,10 @@ public partial class HeroController
         {
             Modules.speedAddMoreUse = Modules.speedSlowCollider;
             Invoke(nameof(UpdateFarEnemy), Modules.timeFarEnemy);
+            // The player's next action ends the slow-down; a player who does nothing must not
+            // stand still for ever, so it also ends by itself.
+            CancelInvoke(nameof(RemoveSpeedSlow));
+            Invoke(nameof(RemoveSpeedSlow), maxSlowSeconds);
         }
         Modules.PlayAudioClipFree(Modules.audioCollider);
     }
@@ -225,6 +229,7 @@ public partial class HeroController
         }
         Modules.SetActiveIfPresent(Modules.panelChallenge, false);
         Modules.statusGame = StatusGame.over;
+        CrashImpact.main?.Play(transform.position);
         Invoke(nameof(ShowBoxSaveMe), delay);
     }
 

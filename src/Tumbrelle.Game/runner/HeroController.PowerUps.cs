@@ -127,10 +127,12 @@ public partial class HeroController
             Modules.dataMissionsUse = "";
             Modules.SaveDataMissions();
             Modules.SetActiveIfPresent(Modules.panelMissions, false);
+            Modules.missionsCompleted++;
             GrantReward(Modules.indexBonusMissions, Modules.totalBonusMissions);
         }
         else if (Modules.dataMissionsUse.Length > 0)
         {
+            Modules.UpdateValueMissions();
             Modules.SetActiveIfPresent(Modules.panelMissions, true);
         }
     }
@@ -148,10 +150,12 @@ public partial class HeroController
             Modules.dataChallengeUse = "";
             Modules.SaveDataChallenge();
             Modules.SetActiveIfPresent(Modules.panelChallenge, false);
+            Modules.challengesCompleted++;
             GrantReward(Modules.indexBonusChallenge, Modules.totalBonusChallenge);
         }
         else if (Modules.dataChallengeUse.Length > 0)
         {
+            Modules.UpdateValueChallenge();
             Modules.SetActiveIfPresent(Modules.panelChallenge, true);
             CancelInvoke(nameof(AudoHideChallenge));
             Invoke(nameof(AudoHideChallenge), 2f);
@@ -160,18 +164,12 @@ public partial class HeroController
 
     public void AudoHideChallenge() => Modules.SetActiveIfPresent(Modules.panelChallenge, false);
 
-    /// <summary>Grants a reward by kind: 0 coins, 1 keys, 2 hoverboards, 3 head starts, 4 score boosters.</summary>
-    public static void GrantReward(int kind, int amount)
-    {
-        switch (kind)
-        {
-            case 0: Modules.totalCoin += amount; Modules.SaveCoin(); break;
-            case 1: Modules.totalKey += amount; Modules.SaveKey(); break;
-            case 2: Modules.totalSkis = Math.Min(Modules.totalSkis + amount, Modules.maxHoverboard); Modules.SaveSkis(); break;
-            case 3: Modules.totalHeadStart = Math.Min(Modules.totalHeadStart + amount, Modules.maxHeadstart); Modules.SaveHeadStart(); break;
-            case 4: Modules.totalScoreBooster = Math.Min(Modules.totalScoreBooster + amount, Modules.maxScorebooster); Modules.SaveScoreBooster(); break;
-        }
-    }
+    /// <summary>
+    /// Grants a reward by kind (0 coins, 1 keys, 2 hoverboards, 3 head starts, 4 score boosters)
+    /// through the reward popup, which rounds coins, caps the consumables and shows it.
+    /// </summary>
+    public static void GrantReward(int kind, int amount) =>
+        Modules.BonusMissionsChallenge(kind, "", amount, System.Numerics.Vector3.Zero);
 
     // ---- the hoverboard ---------------------------------------------------------------------------
 

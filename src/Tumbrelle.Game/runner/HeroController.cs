@@ -221,6 +221,9 @@ public partial class HeroController : Component, IGroundProbe
         if (hit.collider.gameObject.layer != LayerMask.NameToLayer("Default")) Modules.allowUseHoverbike = false;
     }
 
+    /// <summary>The longest a stumble keeps the track slowed when the player does nothing.</summary>
+    public float maxSlowSeconds = 1.5f;
+
     public void RemoveSpeedSlow()
     {
         if (Modules.speedAddMoreUse < 1f) Modules.speedAddMoreUse = 1f;

@@ -121,16 +121,58 @@ public sealed class ItemInformation : Component, IModuleContent
         else if (typeItem == TypeItems.missions)
         {
             int i = Modules.indexItemMissions;
-            if (i >= 0 && i < Modules.listMissions.Count && Modules.listMissions[i].model != null) ShowModel(Modules.listMissions[i].model!);
+            if (i < 0 || i >= Modules.listMissions.Count || Modules.listMissions[i].model == null)
+            {
+                gameObject.SetActive(false);
+                startNow = true;
+                return;
+            }
+            ShowModel(Modules.listMissions[i].model!);
         }
+        if ((typeItem == TypeItems.missions || typeItem == TypeItems.challenge) && !dailyPickups.Contains(this)) dailyPickups.Add(this);
         startNow = true;
     }
 
+    /// <summary>
+    /// Mission and letter pick-ups that have been laid: the pooled sockets, so the list stays as
+    /// small as the pool. Those hidden or recycled are skipped by whoever reads it.
+    /// </summary>
+    public static readonly List<ItemInformation> dailyPickups = new();
+
+    /// <summary>Laid, on screen and still to be taken.</summary>
+    public bool isWaiting => startNow && gameObject.activeInHierarchy && IsShown;
+
+    /// <summary>Name of the holder of a letter's or mission item's looks, the pick-up's first child.</summary>
+    public const string ModelsHolder = "Models";
+
+    /// <summary>
+    /// Shows one look under the holder: each look is built the first time it is needed and kept,
+    /// hidden, for the next time, so laying modules during a run builds nothing new.
+    /// </summary>
     private void ShowModel(Template model)
     {
-        if (GameObject.IsAlive(meshShow)) world.DestroyImmediate(meshShow);
-        meshShow = world.Instantiate(model, transform);
-        meshShow.transform.localPosition = Vector3.Zero;
+        // The pick-up factory makes the holder first, so that it is the child that says whether the pick-up is shown.
+        var holder = transform.childCount > 0 && transform.GetChild(0).gameObject.name == ModelsHolder
+            ? transform.GetChild(0)
+            : world.CreateObject(ModelsHolder, transform).transform;
+        holder.gameObject.SetActive(true);
+        GameObject? found = null;
+        var looks = holder.Children;
+        for (int i = 0; i < looks.Count; i++)
+        {
+            var look = looks[i].gameObject;
+            bool match = found == null && look.name == model.name;
+            if (match) found = look;
+            look.SetActive(match);
+        }
+        if (found == null)
+        {
+            found = world.Instantiate(model, holder);
+            found.name = model.name;
+            found.transform.localPosition = Vector3.Zero;
+            found.SetActive(true);
+        }
+        meshShow = found;
     }
 
     public void ResetItem()

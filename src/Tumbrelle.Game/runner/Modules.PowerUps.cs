@@ -113,8 +113,7 @@ public static partial class Modules
         {
             var buy = child.gameObject.GetComponent<ButtonItemBuy>();
             if (buy == null || buy.codeItem != ButtonItemBuy.HeadStart) continue;
-            var button = child.gameObject.GetComponent<Button>();
-            if (button != null) button.interactable = allow;
+            ButtonItemBuy.ShowLock(child.gameObject, !allow);
         }
     }
 

@@ -26,7 +26,7 @@ public sealed class PanelShowUseItem : Component
     public bool handleContent = true;
 
     /// <summary>Panel size, the offset of the right column and the row height, in canvas units from the holder's lower left.</summary>
-    public const float Width = 105f, Height = 24f, RightX = 115f, RowHeight = 27f;
+    public const float Width = 105f, Height = 26f, RightX = 111f, RowHeight = 30f;
 
     /// <summary>How fast a panel drops into its slot, in canvas units per second.</summary>
     public float speedDrop = 900f;
@@ -49,8 +49,8 @@ public sealed class PanelShowUseItem : Component
         }
     }
 
-    /// <summary>Where a slot lies in its holder (from the lower left, y up).</summary>
-    public static Vector2 SlotPosition(int slot) => new(slot % 2 == 0 ? 0f : RightX, slot / 2 * RowHeight);
+    /// <summary>Where a slot lies in its holder (from the lower left): two columns, rows going down.</summary>
+    public static Vector2 SlotPosition(int slot) => new(slot % 2 == 0 ? 0f : RightX, -(slot / 2) * RowHeight);
 
     public static PanelShowUseItem Create(GameObject holder, GameObject? template, int slot, TypeItems codeItem, Sprite? icon)
     {

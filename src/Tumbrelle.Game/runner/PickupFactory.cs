@@ -38,6 +38,13 @@ public static class PickupFactory
             if (PowerUpModels.Has(kind)) info.meshShow = PowerUpModels.Build(world, go.transform, kind);
             if (kind == TypeItems.trampoline || kind == TypeItems.roadBonus || kind == TypeItems.balloon) info.speedRotate = 0f;
             if (kind == TypeItems.trampoline) trigger.size = new Vector3(3f, 1.6f, 2f);
+            if (kind == TypeItems.missions || kind == TypeItems.challenge)
+            {
+                // Letters face the runner so that they can be read; the looks are chosen when laid.
+                if (kind == TypeItems.challenge) info.speedRotate = 0f;
+                trigger.size = new Vector3(1.8f, 2.2f, 1.4f);
+                world.CreateObject(ItemInformation.ModelsHolder, go.transform);
+            }
             return info;
         }
         var mesh = world.CreateObject("Mesh", go.transform);
@@ -81,6 +88,8 @@ public static class PickupFactory
         "balloon" => TypeItems.balloon,
         "bonusBox" => TypeItems.boxBonus,
         "trampoline" => TypeItems.trampoline,
+        "mission" => TypeItems.missions,
+        "letter" => TypeItems.challenge,
         _ => null,
     };
 

@@ -39,6 +39,10 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     public int DrawnLastFrame { get; private set; }
+    public int TrianglesLastFrame { get; private set; }
+
+    private readonly DrawList frame = new();
+    private ColorF background;
 
     /// <summary>The colour behind the scene: the camera's background, or the sky without a camera.</summary>
     public ColorF Collect(World world)
@@ -55,7 +59,8 @@ internal sealed class SceneRenderer : IDisposable
             if (!root.activeSelf || root.destroyed) continue;
             Walk(root, Matrix4x4.Identity);
         }
-        return camera?.backgroundColor ?? world.Render.skyColor;
+        background = camera?.backgroundColor ?? world.Render.skyColor;
+        return background;
     }
 
     private void Walk(GameObject go, in Matrix4x4 parentWorld)
@@ -103,18 +108,35 @@ internal sealed class SceneRenderer : IDisposable
     public void Draw(World world, int width, int height)
     {
         DrawnLastFrame = 0;
-        if (camera == null) return;
+        TrianglesLastFrame = 0;
+        if (!Prepare(world, width, height, frame)) return;
+        Submit(frame);
+        DrawnLastFrame = frame.items.Count;
+        TrianglesLastFrame = frame.triangles;
+    }
+
+    /// <summary>
+    /// The collected scene as a draw list: camera matrices, the shader's frame values and each
+    /// mesh with its model matrix. False when there is nothing to draw (no camera, no shader).
+    /// </summary>
+    public bool Prepare(World world, int width, int height, DrawList into)
+    {
+        into.Clear();
+        into.background = background;
+        if (camera == null) return false;
         if (!shader.IsValid)
         {
             if (!shaderWarned) log.Warning("render: skipping the 3D scene");
             shaderWarned = true;
-            return;
+            return false;
         }
         var settings = world.Render;
         Matrix4x4.Decompose(cameraWorld, out _, out var camRotation, out var camPosition);
         var view = ViewMatrices.View(camPosition, camRotation);
         float aspect = Math.Max(width, 1) / (float)Math.Max(height, 1);
         var projection = ViewMatrices.Perspective(camera.VerticalFieldOfView(aspect), aspect, camera.nearClipPlane, camera.farClipPlane);
+        into.view = ViewMatrices.ToRaylib(view);
+        into.projection = ViewMatrices.ToRaylib(projection);
 
         Vector3 lightDir = new(0f, -1f, 0f);
         Vector3 lightColor = Vector3.Zero;
@@ -124,36 +146,25 @@ internal sealed class SceneRenderer : IDisposable
             lightDir = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, lightWorld));
             lightColor = new Vector3(light.color.r, light.color.g, light.color.b) * light.intensity;
         }
-        var ambient = new Vector3(settings.ambientColor.r, settings.ambientColor.g, settings.ambientColor.b);
         var fog = settings.fogColor;
-        shader.SetScene(lightDir, lightColor, ambient, camPosition, new Vector4(fog.r, fog.g, fog.b, fog.a),
-            new Vector3(settings.fogStartDistance, settings.fogEndDistance, settings.fog ? 1f : 0f));
-
-        // BeginMode3D pushes the 2D matrices so EndMode3D can restore them; our own matrices replace its camera.
-        Rl.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
-        Rlgl.SetMatrixProjection(ViewMatrices.ToRaylib(projection));
-        Rlgl.SetMatrixModelView(ViewMatrices.ToRaylib(view));
-        // The mirrored view flips every triangle's winding; the shader lights whichever side is seen.
-        Rlgl.DisableBackfaceCulling();
-        bool curved = SetCurve(settings);
-        for (int i = 0; i < opaque.Count; i++) DrawItemNow(opaque[i], curved);
-        for (int i = 0; i < transparent.Count; i++) DrawItemNow(transparent[i], curved);
-        Rl.EndMode3D();
-        Rlgl.EnableBackfaceCulling();
-    }
-
-    /// <summary>
-    /// The bend of this frame from the active curved-world effect; false (drawn flat) without
-    /// one or with the player's setting off.
-    /// </summary>
-    private bool SetCurve(RenderSettings settings)
-    {
-        if (!settings.curvedWorld || curve == null) return false;
-        shader.SetCurve(new Vector4(curve.bendX, curve.bendY, curve.biasX, curve.biasY));
+        into.scene = new SceneUniforms
+        {
+            lightDirection = lightDir,
+            lightColor = lightColor,
+            ambient = new Vector3(settings.ambientColor.r, settings.ambientColor.g, settings.ambientColor.b),
+            cameraPosition = camPosition,
+            fogColor = new Vector4(fog.r, fog.g, fog.b, fog.a),
+            fogRange = new Vector3(settings.fogStartDistance, settings.fogEndDistance, settings.fog ? 1f : 0f),
+        };
+        // Drawn flat without an active curved-world effect or with the player's setting off.
+        bool curved = settings.curvedWorld && curve != null;
+        into.scene.curve = curved ? new Vector4(curve!.bendX, curve.bendY, curve.biasX, curve.biasY) : Vector4.Zero;
+        for (int i = 0; i < opaque.Count; i++) Resolve(opaque[i], curved, into);
+        for (int i = 0; i < transparent.Count; i++) Resolve(transparent[i], curved, into);
         return true;
     }
 
-    private void DrawItemNow(in DrawItem item, bool curved)
+    private void Resolve(in DrawItem item, bool curved, DrawList into)
     {
         var r = item.renderer;
         GpuMesh? gpu;
@@ -168,10 +179,37 @@ internal sealed class SceneRenderer : IDisposable
             gpu = meshes.Get(r.shape);
         }
         var c = r.color;
-        bool bend = curved && !r.ignoreCurve;
-        shader.SetObject(new Vector4(c.r, c.g, c.b, c.a), r.emissive, bend);
-        Rl.DrawMesh(gpu.Mesh, material, ViewMatrices.ToRaylib(gpu.Fit * item.world));
-        DrawnLastFrame++;
+        into.Add(new ResolvedDraw
+        {
+            mesh = gpu,
+            model = ViewMatrices.ToRaylib(gpu.Fit * item.world),
+            tint = new Vector4(c.r, c.g, c.b, c.a),
+            emissive = r.emissive,
+            bends = curved && !r.ignoreCurve,
+        });
+    }
+
+    /// <summary>Draws a prepared list through the scene shader.</summary>
+    public void Submit(DrawList list)
+    {
+        var u = list.scene;
+        shader.SetScene(u.lightDirection, u.lightColor, u.ambient, u.cameraPosition, u.fogColor, u.fogRange);
+        shader.SetCurve(u.curve);
+        // BeginMode3D pushes the 2D matrices so EndMode3D can restore them; our own matrices replace its camera.
+        Rl.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(list.projection);
+        Rlgl.SetMatrixModelView(list.view);
+        // The mirrored view flips every triangle's winding; the shader lights whichever side is seen.
+        Rlgl.DisableBackfaceCulling();
+        var items = list.items;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var d = items[i];
+            shader.SetObject(d.tint, d.emissive, d.bends);
+            Rl.DrawMesh(d.mesh.Mesh, material, d.model);
+        }
+        Rl.EndMode3D();
+        Rlgl.EnableBackfaceCulling();
     }
 
     public void Dispose()

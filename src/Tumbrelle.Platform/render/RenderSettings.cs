@@ -15,4 +15,7 @@ public sealed class RenderSettings
     /// active <see cref="CurvedWorldEffect"/>, which carries the bend values.
     /// </summary>
     public bool curvedWorld = true;
+
+    /// <summary>Samples per pixel the window was made with (0 or 4); set by the host.</summary>
+    public int msaaSamples;
 }

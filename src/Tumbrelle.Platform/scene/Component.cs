@@ -15,6 +15,7 @@ public abstract class Component
     internal bool started;
     internal bool enabledCalled;
     internal bool destroyed;
+    internal bool startQueued;
     internal int lifecycleIndex = -1;
 
     public GameObject gameObject => owner ?? throw new InvalidOperationException("Component is not attached.");

@@ -7,6 +7,17 @@ namespace Tumbrelle.Platform;
 public sealed class Lifecycle
 {
     private readonly List<Component> all = new();
+
+    // The frame passes walk only the components that have work in them, in the order they arrived:
+    // most components (renderers, colliders, UI rectangles) have no per-frame method at all.
+    // "OnEnable was called and OnDisable was not" is exactly "enabled on an active object", and is
+    // one flag to read instead of a walk up the parents.
+    // Components that may start: enabled on an active object and not started yet, ordered by
+    // their place in the arrival order (lifecycleIndex), so that starts happen in that order.
+    private readonly List<Component> startable = new();
+    private readonly List<Component> fixedUpdates = new();
+    private readonly List<Component> updates = new();
+    private readonly List<Component> lateUpdates = new();
     private readonly Stack<List<Component>> scratchLists = new();
     private bool needsCompaction;
 
@@ -16,13 +27,17 @@ public sealed class Lifecycle
     {
         c.lifecycleIndex = all.Count;
         all.Add(c);
+        var passes = FramePasses.Of(c.GetType());
+        if (passes.fixedUpdate) fixedUpdates.Add(c);
+        if (passes.update) updates.Add(c);
+        if (passes.lateUpdate) lateUpdates.Add(c);
         if (c.gameObject.activeInHierarchy)
         {
             Activate(c);
         }
     }
 
-    private static void Activate(Component c)
+    private void Activate(Component c)
     {
         if (!c.awoken)
         {
@@ -33,6 +48,7 @@ public sealed class Lifecycle
         if (c.enabled && !c.enabledCalled)
         {
             c.enabledCalled = true;
+            if (!c.started) QueueStart(c);
             c.OnEnable();
         }
     }
@@ -96,12 +112,46 @@ public sealed class Lifecycle
         needsCompaction = true;
     }
 
+    private void QueueStart(Component c)
+    {
+        if (c.startQueued) return;
+        c.startQueued = true;
+        int at = FirstAtOrAfter(c.lifecycleIndex);
+        startable.Insert(at, c);
+    }
+
+    /// <summary>Position of the first queued component whose arrival index is at least <paramref name="index"/>.</summary>
+    private int FirstAtOrAfter(int index)
+    {
+        int lo = 0, hi = startable.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (startable[mid].lifecycleIndex < index) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
+    }
+
+    /// <summary>
+    /// Starts, in arrival order, every component that is enabled on an active object when the pass
+    /// reaches it. Components that arrive during the pass start in the next one; one activated during
+    /// the pass starts in it when it comes after the component being started.
+    /// </summary>
     internal void RunStarts()
     {
-        int n = all.Count;
-        for (int i = 0; i < n; i++)
+        if (startable.Count == 0) return;
+        int arrivedBefore = all.Count;
+        int cursor = -1;
+        while (true)
         {
-            var c = all[i];
+            int at = FirstAtOrAfter(cursor + 1);
+            if (at >= startable.Count) break;
+            var c = startable[at];
+            if (c.lifecycleIndex >= arrivedBefore) break;
+            cursor = c.lifecycleIndex;
+            startable.RemoveAt(at);
+            c.startQueued = false;
             if (!c.started && !c.destroyed && c.isActiveAndEnabled)
             {
                 c.started = true;
@@ -112,31 +162,31 @@ public sealed class Lifecycle
 
     internal void RunFixedUpdate()
     {
-        int n = all.Count;
+        int n = fixedUpdates.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = all[i];
-            if (c.started && c.isActiveAndEnabled) c.FixedUpdate();
+            var c = fixedUpdates[i];
+            if (c.started && c.enabledCalled) c.FixedUpdate();
         }
     }
 
     internal void RunUpdate()
     {
-        int n = all.Count;
+        int n = updates.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = all[i];
-            if (c.started && c.isActiveAndEnabled) c.Update();
+            var c = updates[i];
+            if (c.started && c.enabledCalled) c.Update();
         }
     }
 
     internal void RunLateUpdate()
     {
-        int n = all.Count;
+        int n = lateUpdates.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = all[i];
-            if (c.started && c.isActiveAndEnabled) c.LateUpdate();
+            var c = lateUpdates[i];
+            if (c.started && c.enabledCalled) c.LateUpdate();
         }
     }
 
@@ -153,5 +203,21 @@ public sealed class Lifecycle
             all[w++] = c;
         }
         all.RemoveRange(w, all.Count - w);
+        RemoveDestroyed(startable);
+        RemoveDestroyed(fixedUpdates);
+        RemoveDestroyed(updates);
+        RemoveDestroyed(lateUpdates);
+    }
+
+    private static void RemoveDestroyed(List<Component> list)
+    {
+        int w = 0;
+        for (int r = 0; r < list.Count; r++)
+        {
+            var c = list[r];
+            if (!c.destroyed) list[w++] = c;
+            else c.startQueued = false;
+        }
+        list.RemoveRange(w, list.Count - w);
     }
 }

@@ -62,8 +62,21 @@ public sealed class Transform
 
     internal void DetachChild(Transform child) => children.Remove(child);
 
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+    /// <summary>Scale, then rotation, then translation: the rotation's rows scaled, the position as the last row.</summary>
+    public Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            if (localRotation == Quaternion.Identity && localScale == Vector3.One) return Matrix4x4.CreateTranslation(localPosition);
+            var m = Matrix4x4.CreateFromQuaternion(localRotation);
+            var s = localScale;
+            m.M11 *= s.X; m.M12 *= s.X; m.M13 *= s.X;
+            m.M21 *= s.Y; m.M22 *= s.Y; m.M23 *= s.Y;
+            m.M31 *= s.Z; m.M32 *= s.Z; m.M33 *= s.Z;
+            m.M41 = localPosition.X; m.M42 = localPosition.Y; m.M43 = localPosition.Z;
+            return m;
+        }
+    }
 
     public Matrix4x4 LocalToWorld
     {
@@ -72,7 +85,17 @@ public sealed class Transform
             var m = LocalMatrix;
             for (var p = parentTransform; p != null; p = p.parentTransform)
             {
-                m *= p.LocalMatrix;
+                // Most parents only move their children: a translation is added, not multiplied.
+                if (p.localRotation == Quaternion.Identity && p.localScale == Vector3.One)
+                {
+                    m.M41 += p.localPosition.X;
+                    m.M42 += p.localPosition.Y;
+                    m.M43 += p.localPosition.Z;
+                }
+                else
+                {
+                    m *= p.LocalMatrix;
+                }
             }
             return m;
         }

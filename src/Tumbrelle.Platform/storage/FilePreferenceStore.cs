@@ -25,11 +25,8 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     private readonly StorageStatus? status;
 
     public FilePreferenceStore(string path, GameLog? log = null, StorageStatus? status = null)
+        : this(path, log, status, load: true)
     {
-        this.path = path;
-        this.log = log;
-        this.status = status;
-        Load();
     }
 
     public string FilePath => path;
@@ -59,6 +56,30 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
             Take(backup);
             loadSource = "backup";
         }
+    }
+
+    /// <summary>
+    /// One whole number as a store at <paramref name="path"/> would read it, without opening the
+    /// store: nothing is set aside or logged. For settings needed before the game starts (the
+    /// window is made before the world).
+    /// </summary>
+    public static int PeekInt(string path, string key, int defaultValue)
+    {
+        var reader = new FilePreferenceStore(path, null, new StorageStatus(), load: false);
+        foreach (var file in new[] { path, reader.BackupPath })
+        {
+            if (File.Exists(file) && reader.TryRead(file, out var stored))
+                return stored.ints != null && stored.ints.TryGetValue(key, out int v) ? v : defaultValue;
+        }
+        return defaultValue;
+    }
+
+    private FilePreferenceStore(string path, GameLog? log, StorageStatus? status, bool load)
+    {
+        this.path = path;
+        this.log = log;
+        this.status = status;
+        if (load) Load();
     }
 
     private bool TryRead(string file, out Stored stored)

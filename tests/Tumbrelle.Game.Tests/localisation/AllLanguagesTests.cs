@@ -40,6 +40,7 @@ public sealed partial class AllLanguagesTests
         shopTitleItemCoin shopTitleItemKey shopTotal shopUpgrades shopUseRight topDoubleCoin topLoading
         topLoginFacebook topNoName topNoteGetEnd topNoteGetStart topScore topTopCountry topTopFriend
         topTopMultiplayer topTopWorld verVideoMessage
+        saveFailedNotice saveNotKeptNotice
         """;
 
     // Rows shown in English except in the languages listed ("CODE|text").

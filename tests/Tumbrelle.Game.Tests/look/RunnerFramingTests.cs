@@ -11,7 +11,7 @@ namespace Tumbrelle.Game.Tests.Look;
 [Collection(ModulesCollection.Name)]
 public class RunnerFramingTests
 {
-    private sealed record Watch(int frames, List<string> hidden, float top, float bottom, float medianTop, float medianBottom);
+    private sealed record Watch(int frames, List<string> hidden, List<string> covered, float top, float bottom, float medianTop, float medianBottom);
 
     private static Watch Play(int width, int height, int seed, float seconds)
     {
@@ -25,6 +25,8 @@ public class RunnerFramingTests
         var view = new ScreenView(game.world);
         Assert.True(game.StepUntil(() => Modules.statusGame == StatusGame.play, 60f), "no run started");
         var hidden = new List<string>();
+        var covered = new List<string>();
+        var page = game.world.FindComponent<PageMainGame>();
         var tops = new List<float>();
         var bottoms = new List<float>();
         int frames = 0;
@@ -42,10 +44,17 @@ public class RunnerFramingTests
             // An obstacle the runner rolls under or jumps over is part of the play; scenery is not.
             if (blocker != null && !IsObstacle(blocker.transform))
                 hidden.Add($"{i / 60f:0.00}s {blocker.gameObject.name} of {blocker.transform.parent?.name}");
+            // With no box open, nothing of the HUD is drawn over the runner.
+            if (page != null && page.CheckNoMessageShow())
+            {
+                foreach (var (graphic, rect) in view.UiElements())
+                    if (ScreenView.Overlap(rect, box.Value))
+                        covered.Add($"{i / 60f:0.00}s {graphic.gameObject.name} of {graphic.transform.parent?.name} {rect} runner {box.Value} at {runner.transform.position} cam {view.GameCamera!.transform.position} follow {Tumbrelle.Game.Runner.CameraController.main?.objectFollow?.name} st {runner.GetComponent<Tumbrelle.Game.Runner.HeroController>()?.statusHero}");
+            }
         }
         tops.Sort();
         bottoms.Sort();
-        return new Watch(frames, hidden, tops.Count > 0 ? tops[0] : 0, bottoms.Count > 0 ? bottoms[^1] : 0,
+        return new Watch(frames, hidden, covered, tops.Count > 0 ? tops[0] : 0, bottoms.Count > 0 ? bottoms[^1] : 0,
             tops.Count > 0 ? tops[tops.Count / 2] : 0, bottoms.Count > 0 ? bottoms[bottoms.Count / 2] : 0);
     }
 
@@ -70,6 +79,7 @@ public class RunnerFramingTests
         var watch = Play(width, height, seed, 60f);
         Assert.True(watch.frames > 50 * 60, $"only {watch.frames} frames of play");
         Assert.True(watch.hidden.Count == 0, "runner hidden at " + string.Join(", ", watch.hidden.Take(8)));
+        Assert.True(watch.covered.Count == 0, "runner covered by " + string.Join(", ", watch.covered.Distinct().Take(12)));
         // Never off the view, not even for a frame of a landing or a climb.
         Assert.True(watch.top > 0.2f && watch.bottom < 1f, $"runner box reached {watch.top:0.00}..{watch.bottom:0.00} of the height");
         // Running on the street it stands in the lower third, its feet clear of the bottom edge.

@@ -40,6 +40,29 @@ public sealed class CannedReplyTests
         Assert.Equal(2, canned.RequestsTo(Country).Count);
     }
 
+    [Theory]
+    // local best, the service's score field -> the best after the lookup (and as stored)
+    [InlineData(4321.4f, "4321", 4321.4f)]   // equal once rounded is not higher
+    [InlineData(100f, "5000", 5000f)]
+    [InlineData(7000f, "5000", 7000f)]
+    [InlineData(100f, "-5", 100f)]
+    [InlineData(100f, "99999999999", 100f)]
+    [InlineData(100f, "5e3", 100f)]
+    public void The_user_lookup_may_only_raise_the_best_score(float best, string field, float expectedBest)
+    {
+        using var canned = new CannedServer();
+        using var game = new OnlineGame(canned.Url);
+        canned.Reply("/skarvet/UsuariosPuntajes.php", "carol;Null;" + field);
+        Modules.totalScore = best;
+
+        Assert.True(game.Run(game.Page, game.Page.ObtenerUsuario("carol", "Null", "XD")));
+
+        Assert.Equal(expectedBest, Modules.totalScore);
+        Assert.Equal(Math.Round(expectedBest, MidpointRounding.ToEven).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            Tumbrelle.Game.Persistence.SaveLoadData.LoadData("SaveScore", true));
+        Assert.Single(canned.RequestsTo("/skarvet/UsuariosPuntajes.php"));
+    }
+
     [Fact]
     public void A_broken_line_costs_only_that_line_and_the_rows_keep_their_line_numbers()
     {

@@ -80,6 +80,31 @@ public sealed class CollisionTests
         Assert.Equal(0, Modules.distanceEnemy);
     }
 
+    [Theory]
+    // The cones' slow-down ends with the next action, or by itself for a player who does nothing.
+    [InlineData("")]
+    [InlineData("jump")]
+    public void A_slowing_obstacle_never_stops_the_track_for_good(string action)
+    {
+        var f = new RunnerFixture();
+        f.WaitForChaserFar();
+        f.Box("Cones", new Vector3(0f, 0.6f, 6f), new Vector3(4f, 1.2f, 0.6f), settings: b => b.typeBarrier = TypeBarrier.slowSpeed, speed: CappedSpeed);
+        Assert.True(f.game.StepUntil(() => Modules.distanceEnemy == 1, 1f), "the cones were hit");
+        Assert.Equal(TypeCollider.slower, f.hero.typeCollider);
+        Assert.Equal(Modules.speedSlowCollider, Modules.speedAddMoreUse);
+        if (action == "jump")
+        {
+            f.Press(Key.Up);
+            Assert.True(f.game.StepUntil(() => Modules.speedAddMoreUse == 1f, 1.2f), "the top of the jump ends the slow-down");
+            return;
+        }
+        f.game.Seconds(f.hero.maxSlowSeconds - 0.2f);
+        Assert.Equal(Modules.speedSlowCollider, Modules.speedAddMoreUse);
+        f.game.Seconds(0.3f);
+        Assert.Equal(1f, Modules.speedAddMoreUse);
+        Assert.Equal(StatusGame.play, Modules.statusGame);
+    }
+
     [Fact]
     public void Without_a_second_stumble_the_chaser_drops_back()
     {

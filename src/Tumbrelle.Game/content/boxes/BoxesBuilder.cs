@@ -107,8 +107,9 @@ public static class BoxesBuilder
         // The count sits on its own layer, drawn over the stopped run but catching no taps.
         countBox = UiFactory.Container(canvas, "MesCountTime");
         var count = countBox.AddComponent<MessageTimeCount>();
-        count.textStartIn = UiFactory.Label(countBox, "TextStartIn", "", 34f, ColorF.White).At(0.5f, 0.5f, 0f, 60f, 360f, 50f);
-        count.pointShow = new Vector3(0f, -35f, 0f);
+        // Above the runner and under the HUD's top row, in portrait and landscape alike.
+        count.textStartIn = UiFactory.Label(countBox, "TextStartIn", "", 34f, ColorF.White).At(0.5f, 0.5f, 0f, 175f, 280f, 44f);
+        count.pointShow = new Vector3(0f, 70f, 0f);
         pause.effectCount = CountTemplate();
         count.effectTimeShow = pause.effectCount;
         countBox.SetActive(false);

@@ -71,6 +71,33 @@ public static class Icons
     }
 }
 
+public static class BoosterIcon
+{
+    /// <summary>The score booster: a gold medal with an arrow pointing up.</summary>
+    public static GameObject Build(GameObject parent, string name, float ax, float ay, float x, float y, float size)
+    {
+        var f = parent.world.CreateObject(name, parent.transform);
+        f.AddComponent<RectTransform>().Place(ax, ay, x, y, size, size);
+        Piece(f, "Rim", ColorF.FromBytes(214, 150, 20), UiFactory.Round, 0.5f, 0.5f, 0.96f, 0.96f);
+        Piece(f, "Face", Icons.CoinColor, UiFactory.Round, 0.5f, 0.5f, 0.78f, 0.78f);
+        var ink = ColorF.FromBytes(150, 70, 10);
+        Piece(f, "Shaft", ink, UiFactory.Square, 0.5f, 0.38f, 0.14f, 0.34f);
+        for (int i = 0; i < 4; i++)
+            Piece(f, "Head" + i, ink, UiFactory.Square, 0.5f, 0.56f + i * 0.06f, 0.44f - i * 0.12f, 0.07f);
+        return f;
+    }
+
+    private static void Piece(GameObject frame, string name, ColorF color, Sprite sprite, float cx, float cy, float w, float h)
+    {
+        var image = UiFactory.Panel(frame, name, color, sprite);
+        image.raycastTarget = false;
+        var rt = UiFactory.Rect(image.gameObject);
+        rt.anchorMin = new System.Numerics.Vector2(cx - w / 2f, cy - h / 2f);
+        rt.anchorMax = new System.Numerics.Vector2(cx + w / 2f, cy + h / 2f);
+        rt.sizeDelta = System.Numerics.Vector2.Zero;
+    }
+}
+
 /// <summary>An icon drawn from child shapes: they follow whether the icon's own image is shown.</summary>
 public sealed class IconFollowsImage : Component
 {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tumbrelle.Game.Content.Ui;
 using Tumbrelle.Game.Core;
+using Tumbrelle.Game.Runner;
 using Tumbrelle.Platform;
 
 namespace Tumbrelle.Game.Content.Pages;
@@ -158,9 +159,11 @@ public static class MainPageBuilder
         Modules.panelMissions = Badge(play, "PanelMissions", -70f, "M");
         Modules.panelChallenge = Badge(play, "PanelChallenge", -120f, "C");
 
-        // Holders filled by the power-ups: timer panels on the left, buy buttons low on the right.
-        Modules.containMesItems = Holder(play, "ContainMesItems", 0f, 0.5f, 10f, 0f, 150f, 200f);
-        Modules.containButtonBuy = Holder(play, "ContainButtonBuy", 1f, 0f, -20f, 110f, 100f, 100f);
+        // Holders filled by the power-ups, both clear of the runner in the lower middle at every
+        // window shape: timer panels in two columns under the top-left panels (rows grow
+        // downwards from the holder), buy buttons low on the right (rows grow upwards).
+        Modules.containMesItems = Holder(play, "ContainMesItems", 0f, 1f, 10f, -176f, PanelShowUseItem.RightX + PanelShowUseItem.Width, PanelShowUseItem.Height);
+        Modules.containButtonBuy = Holder(play, "ContainButtonBuy", 1f, 0f, -6f, 110f, ButtonItemBuy.Width, ButtonItemBuy.Height);
         Modules.containEffectAddPoint = Holder(play, "ContainEffectAddPoint", 0.5f, 0.5f, 0f, 60f, 200f, 60f);
         BuildEffectAddPoint(play);
         BuildGuide(play);
@@ -224,14 +227,15 @@ public static class MainPageBuilder
     private static void BuildGuide(GameObject play)
     {
         var panel = play.world.CreateObject("PanelGameGuide", play.transform);
-        panel.AddComponent<RectTransform>().Place(0.5f, 0.5f, 0f, 70f, 380f, 170f);
+        // Above the runner and under the top row of the HUD, in portrait and landscape alike.
+        panel.AddComponent<RectTransform>().Place(0.5f, 0.5f, 0f, 120f, 280f, 150f);
         var text = UiFactory.Label(panel, "TextGuide", "Swipe left", 34f, ColorF.White);
-        text.At(0.5f, 1f, 0f, 0f, 380f, 70f);
-        GuideArrow.Build(panel, "ArrowGuide", 90f);
+        text.At(0.5f, 1f, 0f, 0f, 280f, 60f);
+        GuideArrow.Build(panel, "ArrowGuide", 80f);
         var icon = UiFactory.Panel(panel, "IconItemBuy", ColorF.FromBytes(255, 255, 255, 40), UiFactory.Round);
         icon.raycastTarget = false;
-        // Points at the buy buttons low on the right.
-        UiFactory.Rect(icon.gameObject).Place(1f, 0f, 0f, -70f, 70f, 70f);
+        // Out to the right, above the buy buttons it points the player to, clear of the runner.
+        UiFactory.Rect(icon.gameObject).Place(1f, 0.5f, 86f, -30f, 64f, 64f);
         Icons.HeadStart(icon.gameObject, "Picture", 0.5f, 0.5f, 0f, 0f, 60f);
         icon.gameObject.AddComponent<IconFollowsImage>();
         icon.enabled = false;

@@ -1,3 +1,4 @@
+using Tumbrelle.Game.Content.Ui;
 using Tumbrelle.Game.Core;
 using Tumbrelle.Platform;
 
@@ -18,5 +19,6 @@ public static class GameScenes
     {
         Register(world, content);
         world.Scenes.LoadSceneNow(BootScene.Name);
+        SaveNoticeBuilder.Build(world);
     }
 }

@@ -84,6 +84,9 @@ public static class LoadingScene
         var list = new ListResourcesGame
         {
             audioSource = players,
+            listIconBonus = Missions.MissionLooks.RewardIcons(),
+            listMissions = Missions.MissionLooks.MissionKinds(),
+            listChallenge = Missions.MissionLooks.Letters(),
             audioBackgrond = s.background,
             audioRoadBonus = s.roadBonus,
             audioButton = s.button,

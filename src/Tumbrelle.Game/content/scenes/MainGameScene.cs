@@ -49,6 +49,7 @@ public static class MainGameScene
         Pages.ProgressionPages.Build(world, page);
         Pages.ResultPageBuilder.Build(world, page);
         Boxes.BoxesBuilder.Build(world, page);
+        Missions.MissionsBuilder.Build(world, page);
         Ads.AdsBuilder.Build(world, page);
         OnlineServicesScene.Add(world, page);
     }

@@ -86,6 +86,29 @@ public static class RunnerExtrasScene
         if (!GameObject.IsAlive(Modules.containButtonBuy)) Modules.containButtonBuy = Holder(world, play, "ContainButtonBuy", 1f, 0f, -20f, 110f, 100f, 100f);
 
         Modules.panelBGEffectBonus = BuildCover(world, play.transform.parent);
+
+        ButtonItemBuy.panelShowBuyItems = Pages.HudTemplates.BuyButtonTemplate(world, play.transform);
+        if (!GameObject.IsAlive(Modules.panelShowEatItemsLeft)) Modules.panelShowEatItemsLeft = Pages.HudTemplates.TimerPanelTemplate(world, play.transform, "PanelShowEatItemsLeft");
+        if (!GameObject.IsAlive(Modules.panelShowEatItemsRight)) Modules.panelShowEatItemsRight = Pages.HudTemplates.TimerPanelTemplate(world, play.transform, "PanelShowEatItemsRight");
+        BuildCrashImpact(world, play);
+    }
+
+    /// <summary>A white flash over the whole window and a burst of orange shards, played at a fatal crash.</summary>
+    private static void BuildCrashImpact(World world, GameObject play)
+    {
+        var holder = world.CreateObject("CrashImpact", play.transform);
+        holder.AddComponent<RectTransform>().Stretch();
+        var impact = holder.AddComponent<CrashImpact>();
+        var flash = world.CreateObject("PanelImpactFlash", holder.transform);
+        flash.AddComponent<RectTransform>().Stretch();
+        var image = flash.AddComponent<Image>();
+        image.color = new ColorF(1f, 0.96f, 0.9f, 0f);
+        image.raycastTarget = false;
+        flash.SetActive(false);
+        impact.flash = image;
+        var burst = BurstEffect.Build(world, "ParCrash", ColorF.FromBytes(255, 170, 60), 28, 4f, 0.55f, false);
+        burst.GetComponent<BurstEffect>()!.sound = null;
+        impact.burst = burst.GetComponent<BurstEffect>();
     }
 
     /// <summary>The cover of the bonus road: a full white screen that fades in, holds and fades out.</summary>

@@ -73,24 +73,46 @@ public static class UiFactory
         return component;
     }
 
-    /// <summary>A box animator: "TriOpen" pops the panel in, "TriClose" shrinks it and hides it at the end.</summary>
+    /// <summary>
+    /// A box animator: "TriOpen" pops the panel in, "TriClose" shrinks it and hides it at the end.
+    /// On a full-screen layer only its "Box" child pops; the layer's dimming ("PanelOutside")
+    /// covers the whole window from the first frame and only fades.
+    /// </summary>
     public static Animator BoxAnimator(GameObject box, float seconds = 0.25f)
     {
         var animator = box.AddComponent<Animator>();
         animator.unscaledTime = true;
-        var t = box.transform;
+        var t = box.transform.Find("Box") ?? box.transform;
+        var dim = box.transform.Find("PanelOutside")?.gameObject.GetComponent<Image>();
+        float dimAlpha = dim?.color.a ?? 0f;
+        void Dim(float k)
+        {
+            if (dim != null) dim.color = dim.color.WithAlpha(dimAlpha * k);
+        }
         animator.AddState(new AnimatorState("Idle", 0f));
-        animator.AddState(new AnimatorState("Open", seconds, k =>
+        var open = animator.AddState(new AnimatorState("Open", seconds, k =>
         {
             float s = 0.6f + 0.4f * EaseOutBack(k);
             t.localScale = new Vector3(s, s, 1f);
+            Dim(MathF.Min(1f, k * 2f));
         }));
+        open.onEnd = () =>
+        {
+            t.localScale = Vector3.One;
+            Dim(1f);
+        };
         var close = animator.AddState(new AnimatorState("Close", seconds * 0.8f, k =>
         {
             float s = 1f - 0.4f * k;
             t.localScale = new Vector3(s, s, 1f);
+            Dim(1f - k);
         }));
-        close.onEnd = () => box.SetActive(false);
+        close.onEnd = () =>
+        {
+            box.SetActive(false);
+            t.localScale = Vector3.One;
+            Dim(1f);
+        };
         animator.AddTrigger("TriOpen", "Open");
         animator.AddTrigger("TriClose", "Close");
         return animator;
