@@ -13,6 +13,8 @@ public static class BoxBuilder
     public static void Build(World world, PageMainGame page)
     {
         var canvas = UiFactory.Canvas(world, "ContainBoxes", 20);
+        // Boxes are laid out for 480x800; the whole of that fits any window, landscape too.
+        canvas.GetComponent<Canvas>()!.expand = true;
         BuildSaveMe(canvas);
         BuildNotEnoughKeys(canvas, page);
         page.mesPauseGame = BuildPause(canvas, page);
