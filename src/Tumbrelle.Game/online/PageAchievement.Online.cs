@@ -213,6 +213,9 @@ public sealed partial class PageAchievement : Component
     private IEnumerator LoadImage(List<AvatarPicture?> list, string url, int index, Image? avatar)
     {
         if (!AvatarPicture.CanFetch(url)) yield break;
+        var allowed = new bool[1];
+        yield return AvatarPicture.CheckHost(Time, url, allowed);
+        if (!allowed[0]) yield break;
         var reply = new WebReply();
         yield return WebWait.ForReply(Time, world.Web.GetBytes(url, AvatarPicture.MaxBytes), reply);
         if (!reply.ok || reply.bytes.Length == 0 || !Component.IsAlive(avatar)) yield break;
