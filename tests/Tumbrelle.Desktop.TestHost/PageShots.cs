@@ -27,6 +27,8 @@ public static class PageShots
             {
                 // Real frames, but never longer than 1/30 s, so a busy machine plays the same game.
                 float dt = MathF.Min(backend.BeginFrame(), 1f / 30f);
+                // Other windows of a test run may take the focus; this one plays on regardless.
+                world.Input.focused = true;
                 world.Step(dt);
                 backend.Render(world);
             }
@@ -69,6 +71,8 @@ public static class PageShots
         Modules.gameGuide = "NO";
         Modules.totalCoin = 53100; Modules.totalKey = 27; Modules.totalSkis = 6;
         Modules.totalHeadStart = 2; Modules.totalScoreBooster = 1;
+        // The tunnel passage: the track resumes a couple of modules before the first tunnel.
+        if (options.autopilot) Modules.indexRunTerrain = 9;
         page.ResetGame();
         s.Frames(90);
         if (options.autopilot) return Tunnel(s);
@@ -121,7 +125,7 @@ public static class PageShots
         var page = s.world.FindComponent<PageMainGame>()!;
         page.ClickPlayGame(false);
         int shots = 0;
-        for (int i = 0; i < 60 * 90 && shots < 2; i++)
+        for (int i = 0; i < 30 * 40 && shots < 2; i++)
         {
             s.Frames(1);
             var cam = CameraController.main;
