@@ -88,6 +88,7 @@ public static class ServerApp
         LeaderboardEndpoints.Map(app);
         DailyEndpoints.Map(app);
         RemoteSettingsEndpoints.Map(app, settings);
+        AnalyticsEndpoints.Map(app, settings);
         return app;
     }
 }

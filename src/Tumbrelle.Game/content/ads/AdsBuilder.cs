@@ -25,6 +25,7 @@ public static class AdsBuilder
         manager.AddComponent<InitialAdsSettings>();
         manager.AddComponent<AdsLoader>();
         manager.AddComponent<AnalyticsEvents>();
+        manager.AddComponent<AnalyticsUploader>();
         world.DontDestroyOnLoad(manager);
     }
 
