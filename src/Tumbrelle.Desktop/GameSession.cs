@@ -30,7 +30,9 @@ public static class GameSession
             Device = new DeviceInfo
             {
                 systemLanguage = CultureInfo.CurrentUICulture.EnglishName.Split(' ')[0],
-                uniqueIdentifier = MachineIdentifier(),
+                // The leaderboard knows this install by its own random id (online/InstallIdentity),
+                // never by the machine's identifier.
+                uniqueIdentifier = Tumbrelle.Game.Online.InstallIdentity.Of(dataDir, log).id,
                 // The system browser, and only for web pages; the address is one argument, no shell.
                 openUrl = url =>
                 {
@@ -57,19 +59,6 @@ public static class GameSession
             Environment.Exit(0);
         };
         return world;
-    }
-
-    private static string MachineIdentifier()
-    {
-        try
-        {
-            var id = File.Exists("/etc/machine-id") ? File.ReadAllText("/etc/machine-id").Trim() : "";
-            return id.Length > 0 ? id : Environment.MachineName;
-        }
-        catch (IOException)
-        {
-            return Environment.MachineName;
-        }
     }
 
     public static void Start(World world, GameContent content, bool autopilot = false)

@@ -25,13 +25,16 @@ public static class LeaderboardEndpoints
         app.MapPost(Routes.UserLookup, UserLookup);
     }
 
-    private static async Task<IResult> PostScore(HttpRequest request, IGameStore store)
+    /// <summary>Longest run the service believes in; the game's clock counts play time only.</summary>
+    public const double MaxRunSeconds = 24 * 3600;
+
+    private static async Task<IResult> PostScore(HttpRequest request, IGameStore store, TimeProvider time)
     {
         var form = await FormFields.ReadAsync(request);
         if (form == null || !BoardAllowed(form)) return Replies.Bad(Replies.PostFailed);
 
         var id = FieldCleaner.Id(form["idUser"]);
-        if (id.Length == 0 || id == FieldCleaner.NullText) return Replies.Bad(Replies.PostFailed);
+        if (id.Length == 0 || id == FieldCleaner.NullText || id != form["idUser"]) return Replies.Bad(Replies.PostFailed);
 
         string? name = form.Has("name") ? FieldCleaner.Name(form["name"]) : null;
         if (name is "" or FieldCleaner.NullText) name = null;
@@ -42,10 +45,22 @@ public static class LeaderboardEndpoints
         var fail = form.Integer("fail", 0, MaxRacesPerPost, fallback: 0);
         if (score == null || win == null || lose == null || fail == null) return Replies.Bad(Replies.PostFailed);
         if (!FieldCleaner.TryCountry(form["country"], out var country)) return Replies.Bad(Replies.PostFailed);
+        if (!FieldCleaner.TryRunToken(form["runToken"], out var runToken)) return Replies.Bad(Replies.PostFailed);
+        double runSeconds = 0;
+        if (form["runSeconds"] is { } secondsText
+            && (!double.TryParse(secondsText, System.Globalization.NumberStyles.AllowDecimalPoint, System.Globalization.CultureInfo.InvariantCulture, out runSeconds)
+                || runSeconds > MaxRunSeconds))
+            return Replies.Bad(Replies.PostFailed);
 
-        await store.PostScoreAsync(new ScorePost(id, name, FieldCleaner.Avatar(form["avatar"]),
-            score < 0 ? null : score, country, win.Value, lose.Value, fail.Value), request.HttpContext.RequestAborted);
-        return Replies.Text(Replies.Done);
+        // Only the install that registered this id may post for it; rows from before keys are read-only.
+        if (Edge.ProvenSender.Id(request.HttpContext) != id) return Replies.Refused(Replies.PostFailed);
+        var ct = request.HttpContext.RequestAborted;
+        var now = time.GetUtcNow();
+
+        var outcome = await store.PostScoreAsync(new ScorePost(id, name, FieldCleaner.Avatar(form["avatar"]),
+            score < 0 ? null : score, country, win.Value, lose.Value, fail.Value, runToken, runSeconds),
+            now.ToUnixTimeMilliseconds(), ct);
+        return outcome == PostOutcome.Implausible ? Replies.Bad(Replies.PostFailed) : Replies.Text(Replies.Done);
     }
 
     private static async Task<IResult> WorldList(HttpRequest request, IGameStore store)

@@ -41,6 +41,20 @@ public static class FieldCleaner
         return cleaned.Length > 0 && !cleaned.Contains(' ') && ServerSettings.IsWebAddress(cleaned) ? cleaned : NullText;
     }
 
+    /// <summary>A run token is 32 hex digits; null when none was sent, false for anything malformed.</summary>
+    public static bool TryRunToken(string? text, out string? token)
+    {
+        token = null;
+        if (string.IsNullOrEmpty(text) || text == NullText) return true;
+        if (text.Length != 32 || !text.All(char.IsAsciiHexDigitLower)) return false;
+        token = text;
+        return true;
+    }
+
+    /// <summary>Install ids and signing keys: letters, digits, "-" or "_", 4 to 64 of them.</summary>
+    public static bool IsInstallText(string? text) =>
+        text is { Length: >= 4 and <= 64 } && text.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_');
+
     /// <summary>
     /// Country codes are two to four letters. False for anything else; <paramref name="code"/> is
     /// null when the game sent none (missing, empty or its "Null").
