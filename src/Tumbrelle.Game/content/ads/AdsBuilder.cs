@@ -26,6 +26,9 @@ public static class AdsBuilder
         manager.AddComponent<AdsLoader>();
         manager.AddComponent<AnalyticsEvents>();
         manager.AddComponent<AnalyticsUploader>();
+        manager.AddComponent<AnalyticsDependencyCheck>();
+        manager.AddComponent<InitializeOnlineServices>();
+        manager.AddComponent<PushMessaging>();
         world.DontDestroyOnLoad(manager);
     }
 
