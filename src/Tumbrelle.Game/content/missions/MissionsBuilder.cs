@@ -56,7 +56,7 @@ public static class MissionsBuilder
         var layer = UiFactory.Container(canvas, name);
         var outside = UiFactory.Panel(layer, "PanelOutside", Dim, UiFactory.Square);
         outside.gameObject.AddComponent<Button>().onClick = controller.ButtonCloseClick;
-        var box = UiFactory.Panel(layer, "Box", BoxColor, BoxSprite).At(0.5f, 0.5f, 0f, 0f, 400f, 500f);
+        var box = UiFactory.Panel(layer, "Box", BoxColor, BoxSprite).At(0.5f, 0.5f, 0f, 0f, 400f, 440f);
         UiFactory.BoxAnimator(layer);
         layer.AddComponent<DeactiveMessageBox>();
         layer.AddComponent<DailyBoxBackKey>().controller = controller;
@@ -66,18 +66,18 @@ public static class MissionsBuilder
         controller.textTitle = UiFactory.Label(b, "TextTitle", "", 34f, UiFactory.Gold).At(0.5f, 1f, 0f, -12f, 300f, 48f);
         var close = UiFactory.Button(b, "ButtonClose", "X", UiFactory.Accent, controller.ButtonCloseClick, 24f).At(1f, 1f, -10f, -10f, 44f, 44f);
         close.gameObject.GetComponent<Image>()!.sprite = UiFactory.Round;
-        controller.textInfo = UiFactory.Label(b, "TextInfo", "", 24f, ColorF.White).At(0.5f, 1f, 0f, -66f, 360f, 36f);
+        controller.textInfo = UiFactory.Label(b, "TextInfo", "", 24f, ColorF.White).At(0.5f, 1f, 0f, -60f, 360f, 34f);
 
         // The well behind the content stays when there is none, so the box keeps its shape.
-        UiFactory.Panel(b, "ContentBack", RowColor, UiFactory.Rounded).At(0.5f, 1f, 0f, -112f, 360f, 130f).raycastTarget = false;
+        UiFactory.Panel(b, "ContentBack", RowColor, UiFactory.Rounded).At(0.5f, 1f, 0f, -100f, 360f, 120f).raycastTarget = false;
         var content = b.world.CreateObject("ParentContent", b.transform);
-        content.AddComponent<RectTransform>().Place(0.5f, 1f, 0f, -112f, 360f, 130f);
+        content.AddComponent<RectTransform>().Place(0.5f, 1f, 0f, -100f, 360f, 120f);
         controller.parentContent = content;
-        controller.textNoContent = UiFactory.Label(b, "TextNoContent", "", 30f, ColorF.FromBytes(200, 205, 225)).At(0.5f, 1f, 0f, -112f, 360f, 130f);
+        controller.textNoContent = UiFactory.Label(b, "TextNoContent", "", 30f, ColorF.FromBytes(200, 205, 225)).At(0.5f, 1f, 0f, -100f, 360f, 120f);
 
-        controller.textNote = UiFactory.Label(b, "TextNote", "", 19f, ColorF.FromBytes(215, 220, 235)).At(0.5f, 1f, 0f, -254f, 360f, 150f);
+        controller.textNote = UiFactory.Label(b, "TextNote", "", 19f, ColorF.FromBytes(215, 220, 235)).At(0.5f, 1f, 0f, -228f, 360f, 120f);
         var action = UiFactory.Button(b, "ButtonApplyCancel", "", controller.colorApply, controller.ButtonApplyCancelClick, 26f)
-            .At(0.5f, 0f, 0f, 20f, 240f, 56f);
+            .At(0.5f, 0f, 0f, 18f, 240f, 54f);
         controller.imageButApplyCancel = action.gameObject.GetComponent<Image>();
         controller.textApplyCancel = action.gameObject.GetComponentInChildren<Text>(true);
         return new Parts { layer = layer, box = b };
@@ -149,6 +149,8 @@ public static class MissionsBuilder
         first.font = "sans-bold";
         first.bestFit = false;
         challenge.AddComponent<ChallengeBadgeWidth>().back = UiFactory.Rect(challenge);
+        var place = challenge.AddComponent<WideTopPlacement>();
+        place.topNarrow = -190f;
         challenge.SetActive(false);
         Modules.panelChallenge = challenge;
     }
@@ -170,6 +172,7 @@ public static class MissionsBuilder
         UiFactory.Label(content, "TextTitle", "", 20f, ColorF.White).At(0.5f, 1f, 0f, 2f, 230f, 26f).gameObject.SetActive(false);
         UiFactory.BoxAnimator(panel);
         panel.AddComponent<BonusPopup>();
+        panel.AddComponent<WideTopPlacement>();
         panel.SetActive(false);
         return panel;
     }
