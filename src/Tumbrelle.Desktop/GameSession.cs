@@ -30,7 +30,9 @@ public static class GameSession
             Device = new DeviceInfo
             {
                 systemLanguage = CultureInfo.CurrentUICulture.EnglishName.Split(' ')[0],
-                uniqueIdentifier = MachineIdentifier(),
+                // The leaderboard knows this install by its own random id (online/InstallIdentity),
+                // never by the machine's identifier.
+                uniqueIdentifier = Tumbrelle.Game.Online.InstallIdentity.Of(dataDir, log).id,
                 // The system browser, and only for web pages; the address is one argument, no shell.
                 openUrl = url =>
                 {
@@ -57,19 +59,6 @@ public static class GameSession
             Environment.Exit(0);
         };
         return world;
-    }
-
-    private static string MachineIdentifier()
-    {
-        try
-        {
-            var id = File.Exists("/etc/machine-id") ? File.ReadAllText("/etc/machine-id").Trim() : "";
-            return id.Length > 0 ? id : Environment.MachineName;
-        }
-        catch (IOException)
-        {
-            return Environment.MachineName;
-        }
     }
 
     public static void Start(World world, GameContent content, bool autopilot = false)
@@ -132,7 +121,7 @@ public static class GameSession
     }
 
     /// <summary>The stored progress as the game holds it now, for scripts that check what survives a restart.</summary>
-    private static string ProgressFields()
+    public static string ProgressFields()
     {
         var inv = CultureInfo.InvariantCulture;
         static string Text(string value) => System.Text.Json.JsonSerializer.Serialize(value);
@@ -156,94 +145,5 @@ public static class GameSession
             "\"pointHeroTerrain\":" + Modules.pointHeroTerrain.ToString("0.###", inv),
             "\"listCodeTerrain\":" + Text(Modules.listCodeTerrain),
             "\"saveSource\":" + Text(SaveLoadData.lastLoadSource));
-    }
-
-    /// <summary>
-    /// Test hooks, not for players: the environment variable names one. "progress" plays a short run
-    /// after the headless seconds and leaves it from the pause box, then grants and saves progress
-    /// through the game's own save operations; "purchase" buys on the character page and in the
-    /// shop (<see cref="MakePurchases"/>); "save-loop" loads the stored progress, prints it and
-    /// then saves without end, printing each save once it is complete.
-    /// </summary>
-    public const string TestHookVariable = "TUMBRELLE_TEST_HOOK";
-
-    public static string? TestHook => Environment.GetEnvironmentVariable(TestHookVariable);
-
-    public static void MakeProgress(World world, float frameTime)
-    {
-        world.FindComponent<PageMainGame>()?.ClickPlayGame(false);
-        for (int f = 0; f < 240; f++) world.Step(frameTime);
-        Modules.BankRunAndLeave();
-        Modules.totalCoin += 1234; Modules.SaveCoin();
-        Modules.totalKey += 7; Modules.SaveKey();
-        Modules.totalSkis += 2; Modules.SaveSkis();
-        Modules.totalScoreBooster = 3; Modules.SaveScoreBooster();
-        Modules.totalScore = Math.Max(Modules.totalScore, 4321.5f); Modules.SaveScore();
-        if (!Modules.listHeroUnlock.Contains("003")) Modules.listHeroUnlock.Add("003");
-        Modules.SaveListHeroUnlock();
-        Modules.codeHeroUse = "003"; Modules.SaveBodyHero();
-        Modules.levelUpgradeMagnet = 3; Modules.SaveLevelMagnet();
-        Modules.indexLanguage = 2; Modules.volumeBackground = 0; Modules.valueSensitivity = 23; Modules.curvedWorld = 0;
-        Modules.SaveSettingValue();
-    }
-
-    /// <summary>
-    /// The "purchase" hook: with 30000 coins granted, buys character "004" and board "003" on the
-    /// character page and a magnet upgrade and a head start in the shop, pressing the pages' own
-    /// buttons, then goes home.
-    /// </summary>
-    public static void MakePurchases(World world, float frameTime)
-    {
-        void Frames(int n)
-        {
-            for (int f = 0; f < n; f++) world.Step(frameTime);
-        }
-        Modules.totalCoin += 30000;
-        Modules.SaveCoin();
-        var heroPage = Modules.GetChildGameObject(Modules.containHeroConstruct, "MainCamera")?.GetComponent<PageConstructHero>();
-        if (heroPage != null)
-        {
-            Modules.OpenPage(Modules.containHeroConstruct);
-            Frames(30);
-            heroPage.ButtonHeroClick("004");
-            heroPage.ButtonCoinHeroClick();
-            heroPage.ButtonSkisClick("003");
-            heroPage.ButtonCoinSkisClick();
-            Frames(30);
-            heroPage.ButtonGoHomeClick();
-            Frames(30);
-        }
-        var shop = Modules.GetChildGameObject(Modules.containShopItem, "MainCamera")?.GetComponent<PageShopItems>();
-        if (shop != null)
-        {
-            Modules.OpenPage(Modules.containShopItem);
-            Frames(30);
-            var upgrades = new List<ButtonUpgradesItem>();
-            Modules.containShopItem!.GetComponentsInChildren(upgrades);
-            upgrades.Find(b => b.codeItem == 2)?.ButtonClick();
-            var buys = new List<ButtonBuyItem>();
-            Modules.containShopItem.GetComponentsInChildren(buys);
-            buys.Find(b => b.codeItem == 4)?.ButtonClick();
-            Frames(30);
-            shop.ButtonGoHomeClick();
-            Frames(30);
-        }
-    }
-
-    public static int SaveLoop(World world)
-    {
-        var inv = CultureInfo.InvariantCulture;
-        Modules.world = world;
-        SaveLoadData.Cargar();
-        Modules.LoadDataSave();
-        Console.WriteLine("{" + ProgressFields() + ",\"totalCoin\":" + Modules.totalCoin.ToString(inv) + "}");
-        while (true)
-        {
-            Modules.totalCoin++;
-            Modules.SaveCoin();
-            Modules.indexRunTerrain = Modules.totalCoin;
-            Modules.SaveIndexRunTerrain();
-            Console.WriteLine("saved " + Modules.totalCoin.ToString(inv));
-        }
     }
 }

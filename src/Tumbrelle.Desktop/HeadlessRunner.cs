@@ -8,10 +8,14 @@ public static class HeadlessRunner
 {
     public const float FrameTime = 1f / 60f;
 
-    public static int Run(LaunchOptions options, GameContent content, GameLog log)
+    /// <summary>
+    /// Plays the frames the options ask for and prints the summary. A host that drives the game
+    /// further (the test host) passes <paramref name="afterFrames"/>, called once the frames are played.
+    /// </summary>
+    public static int Run(LaunchOptions options, GameContent content, GameLog log, Action<World>? afterFrames = null)
     {
         var world = GameSession.CreateWorld(options, null, log);
-        if (GameSession.TestHook == "save-loop") return GameSession.SaveLoop(world);
+        Tumbrelle.Game.Core.DebugController.showAtStart = options.showFps;
         GameSession.Start(world, content, options.autopilot);
         long total = options.frames ?? (long)Math.Round(options.seconds / FrameTime);
         // Allocation is measured over the last quarter of the run (at most 10 s), once the game
@@ -25,8 +29,7 @@ public static class HeadlessRunner
         }
         long measured = total - measureFrom;
         double perFrame = measured > 0 ? (GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / (double)measured : 0;
-        if (GameSession.TestHook == "progress") GameSession.MakeProgress(world, FrameTime);
-        if (GameSession.TestHook == "purchase") GameSession.MakePurchases(world, FrameTime);
+        afterFrames?.Invoke(world);
         world.NotifyApplicationQuit();
         Console.WriteLine(GameSession.Summary(world, total, perFrame));
         return 0;

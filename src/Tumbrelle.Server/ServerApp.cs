@@ -44,7 +44,10 @@ public static class ServerApp
 
         builder.Services.AddSingleton(settings);
         builder.Services.AddSingleton(TimeProvider.System);
-        RateLimits.Add(builder.Services, settings.RateLimitPerMinute);
+        builder.Services.AddSingleton<Protocol.RequestProof>();
+        builder.Services.AddSingleton(new Protocol.AvatarPolicy(settings.AvatarHosts));
+        builder.Services.AddHostedService<StatisticsRefresh>();
+        RateLimits.Add(builder.Services, settings.RateLimitPerMinute, settings.PlayerRateLimitPerMinute);
         configureServices?.Invoke(builder.Services);
 
         IGameStore store = settings.PostgresConnectionString is { } pg
@@ -79,13 +82,17 @@ public static class ServerApp
         }
         app.Logger.LogInformation("Storage: {Store}; catalogue: {Catalogue}; rate limit: {Limit}",
             store.Description, catalogue.FilePath,
-            settings.RateLimitPerMinute > 0 ? $"{settings.RateLimitPerMinute} requests per minute per address" : "off");
+            settings.RateLimitPerMinute > 0
+                ? $"{settings.RateLimitPerMinute} requests per minute per address, {settings.PlayerRateLimitPerMinute} signed posts per minute per player"
+                : "off");
         app.Logger.LogInformation("Connections: at most {Cap} open, idle ones closed after {Idle} s; open-file limit {Descriptors}",
             connectionCap, settings.IdleSeconds, descriptors?.ToString() ?? "unknown");
 
         FailureReplies.Use(app);
+        ProvenSender.Use(app);
         RateLimits.Use(app);
         LeaderboardEndpoints.Map(app);
+        IdentityEndpoints.Map(app);
         DailyEndpoints.Map(app);
         RemoteSettingsEndpoints.Map(app, settings);
         return app;

@@ -25,6 +25,14 @@ public sealed record ServerSettings
     /// <summary>Requests per minute allowed from one remote address; 0 switches the limit off.</summary>
     public int RateLimitPerMinute { get; init; } = DefaultRateLimit;
 
+    /// <summary>Hosts whose avatar addresses are kept (lower case; "*.name" for sub-domains); empty keeps none.</summary>
+    public IReadOnlyList<string> AvatarHosts { get; init; } = [];
+
+    /// <summary>Signed posts per minute allowed for one player, wherever they come from; 0 switches it off.</summary>
+    public int PlayerRateLimitPerMinute { get; init; } = DefaultPlayerRateLimit;
+
+    public const int DefaultPlayerRateLimit = 60;
+
     /// <summary>Open client connections at most; null derives it from the descriptor limit at start.</summary>
     public int? MaxConnections { get; init; }
 
@@ -44,6 +52,8 @@ public sealed record ServerSettings
         var postgres = Pick("postgres", "TUMBRELLE_POSTGRES");
         var storeLink = Pick("store-link", "TUMBRELLE_STORE_LINK");
         var rate = Pick("rate-limit", "TUMBRELLE_RATE_LIMIT");
+        var avatarHosts = Pick("avatar-hosts", "TUMBRELLE_AVATAR_HOSTS");
+        var playerRate = Pick("player-rate-limit", "TUMBRELLE_PLAYER_RATE_LIMIT");
         var maxConnections = Pick("max-connections", "TUMBRELLE_MAX_CONNECTIONS");
         var idle = Pick("idle-seconds", "TUMBRELLE_IDLE_SECONDS");
 
@@ -52,6 +62,9 @@ public sealed record ServerSettings
         int rateLimit = settings.RateLimitPerMinute;
         if (rate != null && (!int.TryParse(rate, out rateLimit) || rateLimit < 0))
             throw new SettingsException("rate-limit must be a whole number of requests per minute, 0 or more");
+        int playerRateLimit = settings.PlayerRateLimitPerMinute;
+        if (playerRate != null && (!int.TryParse(playerRate, out playerRateLimit) || playerRateLimit < 0))
+            throw new SettingsException("player-rate-limit must be a whole number of posts per minute, 0 or more");
         int? connectionCap = null;
         if (maxConnections != null)
         {
@@ -70,6 +83,9 @@ public sealed record ServerSettings
             PostgresConnectionString = postgres,
             StoreLink = storeLink ?? settings.StoreLink,
             RateLimitPerMinute = rateLimit,
+            PlayerRateLimitPerMinute = playerRateLimit,
+            AvatarHosts = avatarHosts == null ? [] : avatarHosts.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+                .Select(h => h.ToLowerInvariant()).ToArray(),
             MaxConnections = connectionCap,
             IdleSeconds = idleSeconds,
         };
@@ -100,8 +116,13 @@ public sealed record ServerSettings
                                 a command line is visible to other users of the machine)
           --store-link URL      page the game's rate button opens (default https://example.com/tumbrelle);
                                 env TUMBRELLE_STORE_LINK
-          --rate-limit N        requests per minute per remote address, 0 = off (default 600);
+          --rate-limit N        requests per minute per remote address (ten times that per /24 or /64
+                                network), 0 = off (default 600);
                                 env TUMBRELLE_RATE_LIMIT
+          --avatar-hosts LIST   hosts whose avatar picture addresses are kept, comma-separated, "*.name"
+                                for sub-domains (default none: every avatar is "Null"); env TUMBRELLE_AVATAR_HOSTS
+          --player-rate-limit N signed posts per minute per player wherever they come from (default 60),
+                                0 = off; env TUMBRELLE_PLAYER_RATE_LIMIT
           --max-connections N   open client connections at most (default: the open-file limit, raised to
                                 its hard limit at start, less a tenth kept free); env TUMBRELLE_MAX_CONNECTIONS
           --idle-seconds S      an idle connection is closed after S seconds (default 20);

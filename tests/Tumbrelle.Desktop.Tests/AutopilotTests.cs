@@ -44,14 +44,28 @@ public class AutopilotTests
         var data = ExecutableRunner.TempFolder();
         var summary = RunGame("--headless", "--autopilot", "--seconds", "600", "--data-dir", data, "--server", server.Url);
         Assert.True(summary.GetProperty("runs").GetInt32() >= 3, "the autopilot did not go on from run to run");
+        int runs = summary.GetProperty("runs").GetInt32();
         long best = (long)Math.Round(summary.GetProperty("totalScore").GetDouble(), MidpointRounding.ToEven);
 
-        using var client = new HttpClient { Timeout = TimeSpan.FromSeconds(10) };
-        var reply = await client.PostAsync(server.Url + "/skarvet/GetScoreCountryBS.php",
-            new FormUrlEncodedContent(new Dictionary<string, string> { ["country"] = "US", ["limit"] = "100" }));
-        var lines = (await reply.Content.ReadAsStringAsync()).Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        var scores = lines.Select(l => l.Split(';')).Where(f => f.Length >= 3)
-            .Select(f => long.TryParse(f[2].Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) ? s : -1).ToList();
-        Assert.Contains(scores, s => Math.Abs(s - best) <= 1);
+        // The game is known to the service by the install id in its data folder, never the machine's.
+        var install = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "install.json"))).RootElement;
+        string id = install.GetProperty("id").GetString()!;
+        Assert.Matches("^[0-9a-f]{32}$", id);
+        if (File.Exists("/etc/machine-id")) Assert.NotEqual(File.ReadAllText("/etc/machine-id").Trim(), id);
+
+        await using var db = new Microsoft.Data.Sqlite.SqliteConnection(
+            $"Data Source={Path.Combine(server.DataDir, "tumbrelle.db")};Mode=ReadOnly;Pooling=False");
+        await db.OpenAsync();
+        async Task<long> Scalar(string sql)
+        {
+            await using var command = db.CreateCommand();
+            command.CommandText = sql;
+            command.Parameters.AddWithValue("@id", id);
+            return Convert.ToInt64(await command.ExecuteScalarAsync() ?? -1L);
+        }
+        // Registered once, a run token asked for at every run start, and the player's posts stored under that id.
+        Assert.Equal(1, await Scalar("SELECT COUNT(*) FROM installs WHERE id_user = @id"));
+        Assert.InRange(await Scalar("SELECT COUNT(*) FROM run_tokens WHERE id_user = @id"), runs, runs + 1);
+        Assert.InRange(await Scalar("SELECT claimed_score FROM players WHERE id_user = @id"), 1, best);
     }
 }

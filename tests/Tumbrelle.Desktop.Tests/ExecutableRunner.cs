@@ -7,11 +7,21 @@ public static class ExecutableRunner
 {
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "Tumbrelle.Desktop.dll");
 
+    /// <summary>The same game with the test hooks; its first argument names the hook.</summary>
+    public static string TestHostDll => Path.Combine(AppContext.BaseDirectory, "Tumbrelle.Desktop.TestHost.dll");
+
+    /// <summary>Runs the test host with a hook (no window) and collects what it prints.</summary>
+    public static (int exitCode, string stdout, string stderr) RunTestHost(TimeSpan timeout, string hook, params string[] args) =>
+        Run(timeout, false, new Dictionary<string, string>(), [TestHostDll, hook, .. args], dll: null);
+
     public static (int exitCode, string stdout, string stderr) Run(TimeSpan timeout, bool needsDisplay, params string[] args) =>
         Run(timeout, needsDisplay, new Dictionary<string, string>(), args);
 
     /// <summary>As <see cref="Run(TimeSpan, bool, string[])"/>, with extra environment variables (the desktop locale, say).</summary>
-    public static (int exitCode, string stdout, string stderr) Run(TimeSpan timeout, bool needsDisplay, IReadOnlyDictionary<string, string> environment, params string[] args)
+    public static (int exitCode, string stdout, string stderr) Run(TimeSpan timeout, bool needsDisplay, IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        Run(timeout, needsDisplay, environment, args, GameDll);
+
+    private static (int exitCode, string stdout, string stderr) Run(TimeSpan timeout, bool needsDisplay, IReadOnlyDictionary<string, string> environment, string[] args, string? dll)
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var (name, value) in environment) psi.Environment[name] = value;
@@ -26,7 +36,7 @@ public static class ExecutableRunner
         {
             psi.FileName = "dotnet";
         }
-        psi.ArgumentList.Add(GameDll);
+        if (dll != null) psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var process = Process.Start(psi)!;
         var stdout = process.StandardOutput.ReadToEndAsync();

@@ -7,21 +7,19 @@ namespace Tumbrelle.Desktop.Tests;
 /// <summary>Progress kept in the data folder across starts of the real executable.</summary>
 public class ProgressTests
 {
-    private const string HookVariable = "TUMBRELLE_TEST_HOOK";
-
     private static JsonElement LastJson(string stdout)
     {
         using var json = JsonDocument.Parse(stdout.Trim().Split('\n')[^1]);
         return json.RootElement.Clone();
     }
 
-    /// <summary>Starts the executable with a test hook; the hook goes to this child only.</summary>
-    private static Process StartWithHook(string hook, params string[] args)
+    /// <summary>Starts the game's test host: the same game with a test hook, named by the first argument.</summary>
+    internal static Process StartWithHook(string hook, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(ExecutableRunner.GameDll);
+        psi.ArgumentList.Add(ExecutableRunner.TestHostDll);
+        psi.ArgumentList.Add(hook);
         foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment[HookVariable] = hook;
         return Process.Start(psi)!;
     }
 

@@ -65,8 +65,10 @@ public class BadInputTests
     public async Task Over_long_names_are_cut_and_multipart_forms_work_too()
     {
         await using var server = await StartAsync();
+        var token = await server.RunTokenAsync("dev-long");
         using var form = new MultipartFormDataContent();
-        foreach (var (k, v) in LeaderboardTests.RivalPost("dev-long", new string('n', 100), 10, "LN"))
+        var fields = LeaderboardTests.RivalPost("dev-long", new string('n', 100), 10, "LN").Append(("runToken", token)).Append(("runSeconds", "1")).ToArray();
+        foreach (var (k, v) in server.Signed("/skarvet/PostScoreBS.php", KeyOf("dev-long"), fields))
             form.Add(new StringContent(v), k);
         using var response = await server.Client.PostAsync("/skarvet/PostScoreBS.php", form);
         Assert.Equal("Done", await response.Content.ReadAsStringAsync());

@@ -13,8 +13,12 @@ public class ConcurrencyTests
         await using var server = await StartAsync(backend);
         const int distinct = 5_000, sameRunner = 5_000;
         var seeds = await server.Store.CountPlayersAsync();
-        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(120));
         var clock = Stopwatch.StartNew();
+
+        // Every post has its run: the tokens are fetched first, then the runs "last" 20 s.
+        var tokens = await Task.WhenAll(Enumerable.Range(0, distinct + sameRunner)
+            .Select(i => server.RunTokenAsync(i < distinct ? $"load-{i}" : "hot-runner")));
+        server.Advance(TimeSpan.FromSeconds(20));
 
         // Half are new players, half hit one runner with one win each: a lost update would show as fewer wins.
         var posts = Enumerable.Range(0, distinct + sameRunner).Select(async i =>
@@ -22,9 +26,7 @@ public class ConcurrencyTests
             var form = i < distinct
                 ? LeaderboardTests.RivalPost($"load-{i}", $"load{i}", i, "LD")
                 : LeaderboardTests.RivalPost("hot-runner", "Hot", i, "HR", win: 1);
-            using var content = new FormUrlEncodedContent(form.Select(f => new KeyValuePair<string, string>(f.Item1, f.Item2)));
-            using var response = await server.Client.PostAsync("/skarvet/PostScoreBS.php", content, timeout.Token);
-            return await response.Content.ReadAsStringAsync(timeout.Token);
+            return (await server.PostScoreAsync(form, tokens[i], 20)).Body;
         }).ToList();
         var replies = await Task.WhenAll(posts);
         clock.Stop();
@@ -35,6 +37,9 @@ public class ConcurrencyTests
         Assert.Equal(new LeaderRow("Hot", "Null", distinct + sameRunner - 1, sameRunner), top);
         var best = await server.Store.TopByScoreAsync("LD", 1);
         Assert.Equal(distinct - 1, best.Single().Score);
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), $"10,000 posts took {clock.Elapsed}");
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), $"10,000 runs and posts took {clock.Elapsed}");
+        // Group commit: posts that wait together share a transaction.
+        if (server.Store is SqliteGameStore sqlite)
+            Assert.True(sqlite.Commits < (distinct + sameRunner) / 2, $"{sqlite.Commits} commits for {distinct + sameRunner} posts");
     }
 }

@@ -31,7 +31,8 @@ public class InjectionTests
     public async Task Hostile_text_in_a_field_changes_no_stored_player(string backend, string field)
     {
         await using var server = await StartAsync(backend);
-        await server.PostAsync("/skarvet/PostScoreBS.php", LeaderboardTests.RivalPost("victim", "Victim", 5000, "US", win: 4));
+        await server.PostScoreAsync(LeaderboardTests.RivalPost("victim", "Victim", 5000, "US", win: 4));
+        await server.RegisterAsync("attacker");
         var snapshot = await Everyone(server);
         var countBefore = await server.Store.CountPlayersAsync();
 
@@ -66,7 +67,8 @@ public class InjectionTests
         {
             var form = LeaderboardTests.RivalPost("attacker", "Attacker", 10, "US")
                 .Select(f => f.Item1 == field ? (f.Item1, payload) : f).ToArray();
-            return server.PostAsync("/skarvet/PostScoreBS.php", form);
+            // Signed as the attacker's own install; a hostile id is signed with a key nobody registered.
+            return server.PostScoreAsync(form, token: null, seconds: 0);
         }
         var (kind, name) = (field.Split(':')[0], field.Split(':')[1]);
         return kind switch

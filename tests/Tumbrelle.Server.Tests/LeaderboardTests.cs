@@ -63,22 +63,22 @@ public class LeaderboardTests
     {
         await using var server = await StartAsync(backend);
 
-        Assert.Equal((HttpStatusCode.OK, "Done"), await server.PostAsync(PostPath, RivalPost("dev-ana", "ana", 1500, "ZZ", win: 200)));
-        Assert.Equal("Done", (await server.PostAsync(PostPath, RivalPost("dev-bob", "bob", 900, "ZZ", avatar: "https://cdn.test/bob.png"))).Body);
-        Assert.Equal("Done", (await server.PostAsync(PostPath, RivalPost("dev-cy", "cy", 400000, "ZY"))).Body);
-        // A later, worse run must not lower ana's best; her wins add up.
-        Assert.Equal("Done", (await server.PostAsync(PostPath, RivalPost("dev-ana", "ana", 300, "ZZ", win: 300, lose: 1))).Body);
+        Assert.Equal((HttpStatusCode.OK, "Done"), await server.PostScoreAsync(RivalPost("dev-ana", "ana", 1500, "ZZ", win: 1)));
+        Assert.Equal("Done", (await server.PostScoreAsync(RivalPost("dev-bob", "bob", 900, "ZZ", avatar: "https://cdn.test/bob.png"))).Body);
+        Assert.Equal("Done", (await server.PostScoreAsync(RivalPost("dev-cy", "cy", 400000, "ZY"))).Body);
+        // A later, worse run must not lower ana's best; her races add up (one per run she started).
+        Assert.Equal("Done", (await server.PostScoreAsync(RivalPost("dev-ana", "ana", 300, "ZZ", win: 1, lose: 1))).Body);
 
         var (_, body) = await server.PostAsync(CountryPath, ("country", "ZZ"));
         Assert.Equal("ana;Null;1500\nbob;https://cdn.test/bob.png;900\n", body);
 
         // The result page's post leaves out the name and may send an empty country: both keep what is stored.
-        Assert.Equal("Done", (await server.PostAsync(PostPath,
-            ("idUser", "dev-ana"), ("avatar", "Null"), ("country", ""), ("win", "1"), ("lose", "0"), ("fail", "0"))).Body);
+        Assert.Equal("Done", (await server.PostScoreAsync(
+            [("idUser", "dev-ana"), ("avatar", "Null"), ("country", ""), ("win", "1"), ("lose", "0"), ("fail", "0")])).Body);
         Assert.Equal(body, (await server.PostAsync(CountryPath, ("country", "ZZ"))).Body);
 
-        // Most races won first, the third field being the number won.
-        Assert.Equal(["ana", "Null", "501"], Rows((await server.PostAsync(MultiplayerPath)).Body)[0]);
+        // Two runs, two races: the second run's loss and the post without a run count nothing more.
+        Assert.Contains(new LeaderRow("ana", "Null", 1500, 2), await server.Store.TopByWinsAsync(1000));
 
         // No country: the whole world is the field, and cy of another country leads it.
         var world = Rows((await server.PostAsync(CountryPath, ("table", "useZevAzezev"), ("limit", "30"), ("country", "Null"))).Body);
@@ -92,7 +92,7 @@ public class LeaderboardTests
     {
         await using var server = await StartAsync(backend);
         for (int i = 0; i < 105; i++)
-            Assert.Equal("Done", (await server.PostAsync(PostPath, RivalPost($"lim-{i}", $"p{i}", 10 * i, "QQ"))).Body);
+            Assert.Equal("Done", (await server.PostScoreAsync(RivalPost($"lim-{i}", $"p{i}", 10 * i, "QQ"))).Body);
 
         async Task<int> RowsFor(string limit) =>
             Rows((await server.PostAsync(CountryPath, ("table", "useZevAzezev"), ("limit", limit), ("country", "QQ"))).Body).Count;
@@ -114,7 +114,7 @@ public class LeaderboardTests
         var before = await server.Store.CountPlayersAsync();
 
         var evil = "Eve;Null;999999\nMallory;Null;8\r\nTrent";
-        Assert.Equal("Done", (await server.PostAsync(PostPath, RivalPost("dev-eve", evil, 700, "WW"))).Body);
+        Assert.Equal("Done", (await server.PostScoreAsync(RivalPost("dev-eve", evil, 700, "WW"))).Body);
 
         var (_, body) = await server.PostAsync(CountryPath, ("country", "WW"));
         var rows = Rows(body);
@@ -132,7 +132,7 @@ public class LeaderboardTests
     public async Task User_lookup_answers_the_stored_player_or_null(string backend)
     {
         await using var server = await StartAsync(backend);
-        await server.PostAsync(PostPath, RivalPost("dev-li", "Li", 2500, "CN", avatar: "https://cdn.test/li.png"));
+        await server.PostScoreAsync(RivalPost("dev-li", "Li", 2500, "CN", avatar: "https://cdn.test/li.png"));
 
         Assert.Equal((HttpStatusCode.OK, "Li;https://cdn.test/li.png;2500"),
             await server.PostAsync(LookupPath, ("Name", "Li"), ("Avatar", "https://cdn.test/li.png"), ("Country", "CN")));
@@ -151,12 +151,21 @@ public class LeaderboardTests
     public async Task Only_web_addresses_are_kept_as_avatars(string backend)
     {
         await using var server = await StartAsync(backend);
-        string[] avatars = ["javascript:alert(1)", "file:///etc/passwd", "http://a b/c.png", "", "https://cdn.test/ok.png"];
+        string[] avatars = ["javascript:alert(1)", "file:///etc/passwd", "http://a b/c.png", "", "https://cdn.test/ok.png",
+            "https://tracker.example/me.png", "http://192.168.1.1/router.png", "https://user:pw@cdn.test/x.png",
+            "https://a.pics.test/y.png", "https://pics.test.evil.example/z.png"];
         for (int i = 0; i < avatars.Length; i++)
-            await server.PostAsync(PostPath, RivalPost($"av-{i}", $"av{i}", 100 + i, "AV", avatar: avatars[i]));
+            await server.PostScoreAsync(RivalPost($"av-{i}", $"av{i}", 100 + i, "AV", avatar: avatars[i]));
 
         var stored = Rows((await server.PostAsync(CountryPath, ("country", "AV"))).Body).ToDictionary(r => r[0], r => r[1]);
         Assert.Equal("https://cdn.test/ok.png", stored["av4"]);
-        Assert.All(new[] { "av0", "av1", "av2", "av3" }, n => Assert.Equal("Null", stored[n]));
+        Assert.Equal("https://a.pics.test/y.png", stored["av8"]);
+        // Outside the operator's avatar hosts (or carrying credentials): every client would fetch it.
+        Assert.All(new[] { "av0", "av1", "av2", "av3", "av5", "av6", "av7", "av9" }, n => Assert.Equal("Null", stored[n]));
+
+        // Rows kept from before the list changed follow the new list on the way out.
+        if (backend != Sqlite) return;
+        await using var stricter = await StartAsync(backend, dataDir: server.DataDir, extraArgs: ["--avatar-hosts", "other.test"]);
+        Assert.Equal("Null", Rows((await stricter.PostAsync(CountryPath, ("country", "AV"))).Body).Single(r => r[0] == "av4")[1]);
     }
 }

@@ -43,9 +43,12 @@ public class PostgresPoolTests
 
             // Far more writers than connections: every one waits its turn and lands.
             int writers = store.PoolSize * 20;
+            var before = await store.CountPlayersAsync();
+            var now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
             await Task.WhenAll(Enumerable.Range(0, writers).Select(i =>
-                store.PostScoreAsync(new ScorePost($"pool-{i}", "p", "Null", i, "PQ", 1, 0, 0))));
-            Assert.Equal(writers - 1, (await store.TopByScoreAsync("PQ", 1)).Single().Score);
+                store.PostScoreAsync(new ScorePost($"pool-{i}", "p", "Null", i, "PQ", 0, 0, 0), now)));
+            Assert.Equal(before + writers, await store.CountPlayersAsync());
+            Assert.Equal(writers - 1, await store.PrivateBestAsync($"pool-{writers - 1}"));
         }
         finally
         {

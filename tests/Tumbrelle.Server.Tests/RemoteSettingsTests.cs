@@ -87,6 +87,7 @@ public class RemoteSettingsTests
     public async Task A_broken_database_answers_failure_texts_not_a_stack_trace()
     {
         await using var server = await StartAsync();
+        await server.RegisterAsync("user-1");
         await using (var sabotage = new SqliteConnection($"Data Source={Path.Combine(server.DataDir, "tumbrelle.db")};Pooling=False"))
         {
             await sabotage.OpenAsync();
@@ -95,7 +96,7 @@ public class RemoteSettingsTests
             await drop.ExecuteNonQueryAsync();
         }
         Assert.Equal((HttpStatusCode.ServiceUnavailable, "Error"),
-            await server.PostAsync("/skarvet/PostScoreBS.php", LeaderboardTests.RivalPost("u1", "u", 1, "US")));
+            await server.PostScoreAsync(LeaderboardTests.RivalPost("user-1", "u", 1, "US"), token: null, seconds: 0));
         Assert.Equal((HttpStatusCode.ServiceUnavailable, "null"), await server.PostAsync("/skarvet/GetScoreCountryBS.php", ("country", "US")));
         Assert.Equal((HttpStatusCode.ServiceUnavailable, "error;bad request"),
             await server.PostAsync("/skarvet/UsuariosPuntajes.php", ("Name", "u"), ("Avatar", "Null"), ("Country", "US")));

@@ -2,6 +2,8 @@ using System.Net;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.Extensions.DependencyInjection;
 using Npgsql;
+using Tumbrelle.Server.Endpoints;
+using Tumbrelle.Server.Protocol;
 using Tumbrelle.Server.Storage;
 
 namespace Tumbrelle.Server.Tests;
@@ -33,6 +35,12 @@ public sealed class RunningServer : IAsyncDisposable
     public HttpClient Client { get; }
     public string DataDir { get; }
     public IGameStore Store => app.Services.GetRequiredService<IGameStore>();
+
+    /// <summary>The service's clock; a <see cref="TestClock"/> unless the test put in its own.</summary>
+    public TimeProvider Clock => app.Services.GetRequiredService<TimeProvider>();
+
+    /// <summary>Moves the service's clock on, as if the runs in flight had been played that long.</summary>
+    public void Advance(TimeSpan time) => ((TestClock)Clock).Advance(time);
 
     public static void SkipUnlessAvailable(string backend) =>
         Skip.If(backend == Postgres && string.IsNullOrEmpty(PostgresConnection),
@@ -67,9 +75,16 @@ public sealed class RunningServer : IAsyncDisposable
             var builder = new NpgsqlConnectionStringBuilder(PostgresConnection) { SearchPath = schema, MaxPoolSize = 20 };
             args.AddRange(["--postgres", builder.ConnectionString]);
         }
+        // The avatar hosts the tests post from.
+        if (!extraArgs.Contains("--avatar-hosts")) args.AddRange(["--avatar-hosts", "cdn.test,*.pics.test"]);
         args.AddRange(extraArgs);
 
-        var app = await ServerApp.CreateAsync(args.ToArray(), services);
+        var clock = new TestClock();
+        var app = await ServerApp.CreateAsync(args.ToArray(), s =>
+        {
+            s.AddSingleton<TimeProvider>(clock);
+            services?.Invoke(s);
+        });
         await app.StartAsync();
         var handler = new SocketsHttpHandler { MaxConnectionsPerServer = 128, AllowAutoRedirect = false };
         var client = new HttpClient(handler) { BaseAddress = new Uri(app.Urls.First()), Timeout = TimeSpan.FromSeconds(60) };
@@ -87,6 +102,64 @@ public sealed class RunningServer : IAsyncDisposable
     {
         using var response = await Client.GetAsync(path);
         return (response.StatusCode, await response.Content.ReadAsStringAsync());
+    }
+
+    /// <summary>Each test install's key, made from its id so any test can sign for it.</summary>
+    public static string KeyOf(string id) => Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes("key:" + id)));
+
+    /// <summary>Adds the stamp, a fresh nonce and the signature the game adds, signed with <paramref name="key"/>.</summary>
+    public (string, string)[] Signed(string path, string key, (string Key, string Value)[] fields, DateTimeOffset? at = null)
+    {
+        var stamp = (at ?? Clock.GetUtcNow()).ToUnixTimeSeconds().ToString();
+        var all = fields.Append((RequestProof.StampField, stamp)).Append((RequestProof.NonceField, Guid.NewGuid().ToString("N"))).ToList();
+        var signature = RequestProof.Sign(key, RequestProof.SignedText(path, all.Select(f => new KeyValuePair<string, string>(f.Item1, f.Item2))));
+        all.Add((RequestProof.SignatureField, signature));
+        return all.ToArray();
+    }
+
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Task> registered = new();
+
+    /// <summary>Registers the install once (later calls wait for the first).</summary>
+    public Task RegisterAsync(string id) => registered.GetOrAdd(id, async i =>
+    {
+        var (status, body) = await PostAsync(Routes.Register, Signed(Routes.Register, KeyOf(i), [("idUser", i), ("key", KeyOf(i))]));
+        if (body != "Done") throw new InvalidOperationException($"registering {i}: {status} {body}");
+    });
+
+    /// <summary>Registers the install if needed and starts a run for it.</summary>
+    public async Task<string> RunTokenAsync(string id)
+    {
+        await RegisterAsync(id);
+        var (status, body) = await PostAsync(Routes.RunStart, Signed(Routes.RunStart, KeyOf(id), [("idUser", id)]));
+        if (status != HttpStatusCode.OK) throw new InvalidOperationException($"run token for {id}: {status} {body}");
+        return body;
+    }
+
+    /// <summary>
+    /// A score post as the game sends it: registered, signed, and with a run behind its score
+    /// (the clock is moved on as far as that score needs).
+    /// </summary>
+    public async Task<(HttpStatusCode Status, string Body)> PostScoreAsync((string Key, string Value)[] fields, bool withRun = true)
+    {
+        var id = fields.First(f => f.Key == "idUser").Value;
+        string? token = null;
+        double seconds = 0;
+        if (withRun && fields.FirstOrDefault(f => f.Key == "score").Value is { } scoreText && long.TryParse(scoreText, out var score))
+        {
+            token = await RunTokenAsync(id);
+            seconds = Math.Max(1, Math.Ceiling((score - ScoreBound.Allowance) / (ScoreBound.MaxScore(1) - ScoreBound.MaxScore(0))) + 1);
+            if (seconds > ScoreBound.ClockSlackSeconds) Advance(TimeSpan.FromSeconds(seconds));
+        }
+        else await RegisterAsync(id);
+        return await PostScoreAsync(fields, token, seconds);
+    }
+
+    /// <summary>A signed score post with the given run proof (none when <paramref name="token"/> is null).</summary>
+    public Task<(HttpStatusCode Status, string Body)> PostScoreAsync((string Key, string Value)[] fields, string? token, double seconds)
+    {
+        var id = fields.First(f => f.Key == "idUser").Value;
+        var all = token == null ? fields : [.. fields, ("runToken", token), ("runSeconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture))];
+        return PostAsync(Routes.PostScore, Signed(Routes.PostScore, KeyOf(id), all));
     }
 
     /// <summary>The lines of a list reply, each split into its fields; "null" gives none.</summary>
@@ -107,6 +180,14 @@ public sealed class RunningServer : IAsyncDisposable
         }
         try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
     }
+}
+
+/// <summary>The real clock, which a test may move on.</summary>
+public sealed class TestClock : TimeProvider
+{
+    private long offsetTicks;
+    public void Advance(TimeSpan by) => Interlocked.Add(ref offsetTicks, by.Ticks);
+    public override DateTimeOffset GetUtcNow() => base.GetUtcNow().AddTicks(Interlocked.Read(ref offsetTicks));
 }
 
 /// <summary>A clock the test sets; the server's "today" follows it.</summary>

@@ -22,6 +22,9 @@ public abstract class CooldownBox : Component
     public bool allowClick;
     public Text? textTitle, textInfo, textStatus;
     public Button? viewButton;
+    public Image? viewImage;
+    public ColorF colorEnabled = ColorF.FromBytes(60, 150, 90);
+    public ColorF colorDisabled = ColorF.FromBytes(90, 96, 116);
     public PageMainGame? pageMainGame;
 
     protected bool rewardPending;
@@ -88,6 +91,7 @@ public abstract class CooldownBox : Component
         bool online = world.Device.internetReachable;
         bool ready = allowClick && online && AdsLoader.IsVideoLoaded;
         if (viewButton != null) viewButton.interactable = ready;
+        if (viewImage != null) viewImage.color = ready ? colorEnabled : colorDisabled;
         if (!online) PageText.Set(textStatus, offlineRow);
         else PageText.Set(textStatus, ready ? AllLanguages.menuClickView : AllLanguages.menuPleaseWait);
     }

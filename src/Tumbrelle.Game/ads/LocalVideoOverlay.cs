@@ -22,9 +22,10 @@ public sealed class LocalVideoOverlay : Component
     public float spinDegreesPerSecond = 50f;
 
     // Scene references, set by the builder.
-    public GameObject? layer, stageCamera, closeButton, showcaseHolder;
+    public GameObject? layer, stageCamera, closeButton, showcaseHolder, countdownDial;
     public Text? textCountdown, textPrice, textNote;
     public Image? progressBar;
+    public Canvas? ownCanvas;
 
     private readonly List<(LocalRewardedAd ad, float due)> loading = new();
     private LocalRewardedAd? playing;
@@ -69,7 +70,7 @@ public sealed class LocalVideoOverlay : Component
         }
         else if (!closeShown)
         {
-            if (textCountdown != null) textCountdown.text = "";
+            Modules.SetActiveIfPresent(countdownDial, false);
             Modules.SetActiveIfPresent(closeButton, true);
         }
         if (world.Input.GetKeyDown(Key.Escape, this)) ButtonCloseClick();
@@ -88,10 +89,34 @@ public sealed class LocalVideoOverlay : Component
         world.Input.keysHeldBy = this;
         ShowShowcase();
         Modules.SetActiveIfPresent(closeButton, false);
+        Modules.SetActiveIfPresent(countdownDial, true);
         if (progressBar != null) progressBar.fillAmount = 0f;
         if (textCountdown != null) textCountdown.text = ((int)MathF.Ceiling(videoSeconds)).ToString(CultureInfo.InvariantCulture);
         Modules.SetActiveIfPresent(layer, true);
         Modules.SetActiveIfPresent(stageCamera, true);
+        HideOtherCanvases();
+    }
+
+    private readonly List<Canvas> hiddenCanvases = new();
+
+    // The pages and boxes under the video keep running; they are only not drawn nor tapped.
+    private void HideOtherCanvases()
+    {
+        hiddenCanvases.Clear();
+        var own = ownCanvas;
+        foreach (var canvas in world.UI.CollectCanvases())
+        {
+            if (canvas == own || !canvas.enabled) continue;
+            hiddenCanvases.Add(canvas);
+        }
+        foreach (var canvas in hiddenCanvases) canvas.enabled = false;
+    }
+
+    private void ShowOtherCanvases()
+    {
+        foreach (var canvas in hiddenCanvases)
+            if (Component.IsAlive(canvas)) canvas.enabled = true;
+        hiddenCanvases.Clear();
     }
 
     /// <summary>The close button, and the back key at any time (early: no reward).</summary>
@@ -107,6 +132,7 @@ public sealed class LocalVideoOverlay : Component
         playing = null;
         Modules.SetActiveIfPresent(layer, false);
         Modules.SetActiveIfPresent(stageCamera, false);
+        ShowOtherCanvases();
         if (GameObject.IsAlive(model)) world.DestroyImmediate(model);
         model = null;
         Time.timeScale = savedTimeScale;

@@ -14,6 +14,9 @@ public abstract class RewardedShopRow : Component
     public GameObject? buttonDownItem;
     public Button? viewButton;
     public Text? textStatus;
+    public Image? viewImage;
+    public ColorF colorEnabled = ColorF.FromBytes(60, 150, 90);
+    public ColorF colorDisabled = ColorF.FromBytes(90, 96, 116);
     public int quantity;
 
     public readonly JobQueue jobs = new();
@@ -34,6 +37,7 @@ public abstract class RewardedShopRow : Component
         bool online = world.Device.internetReachable;
         bool ready = online && AdsLoader.IsVideoLoaded;
         if (viewButton != null && viewButton.interactable != ready) viewButton.interactable = ready;
+        if (viewImage != null) viewImage.color = ready ? colorEnabled : colorDisabled;
         var row = !online ? AllLanguages.needInternetMessage : ready ? AllLanguages.menuClickView : AllLanguages.menuPleaseWait;
         if (textStatus != null && textStatus.text != PageText.Row(row)) PageText.Set(textStatus, row);
     }

@@ -29,6 +29,11 @@ public sealed class Autopilot : Component
     /// </summary>
     public float handsOffAfterSeconds = 120f;
 
+    /// <summary>Seconds the hands come back for after a video continue.</summary>
+    public float handsBackAfterContinue = 15f;
+
+    private float handsOffAt = 120f;
+
     /// <summary>How early a blocked lane is left, and how long a lane must stay free to be entered.</summary>
     public float dodgeLead = 1.5f, laneFreeNeeded = 1.1f;
 
@@ -49,7 +54,11 @@ public sealed class Autopilot : Component
     private int barrierMask;
     private PageMainGame? page;
 
-    public override void Awake() => barrierMask = LayerMask.GetMask("QTZ-Barrier");
+    public override void Awake()
+    {
+        barrierMask = LayerMask.GetMask("QTZ-Barrier");
+        handsOffAt = handsOffAfterSeconds;
+    }
 
     public override void Update()
     {
@@ -69,7 +78,7 @@ public sealed class Autopilot : Component
             case StatusGame.bonusEffect:
                 waitOnScreen = 0f;
                 if (Modules.gameGuide == "YES") FollowGuide();
-                else if (runSeconds < handsOffAfterSeconds) Steer();
+                else if (runSeconds < handsOffAt) Steer();
                 break;
             default:
                 OnRunOver(dt);
@@ -107,6 +116,7 @@ public sealed class Autopilot : Component
             }
             runOver = false;
             runSeconds = runSecondsAtCap = 0f;
+            handsOffAt = handsOffAfterSeconds;
         }
     }
 
@@ -139,6 +149,9 @@ public sealed class Autopilot : Component
             // A video continue when one is offered, as a player who wants to go on would.
             if (TapIfOffered(Modules.gamePlayAdBtn))
             {
+                // A revived runner left alone would stand at the next stumble for ever: the hands
+                // come back for a while, and the run still ends soon after.
+                handsOffAt = Math.Max(handsOffAt, runSeconds + handsBackAfterContinue);
                 waitOnScreen = 0f;
                 return;
             }

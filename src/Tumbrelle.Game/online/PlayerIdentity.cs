@@ -11,12 +11,11 @@ public static class PlayerIdentity
     public const string NullText = "Null";
     public const string CountryKey = "CodeCountry";
 
-    /// <summary>The device identifier; a device that reports none sends "Null".</summary>
-    public static string UserId()
-    {
-        var id = Modules.world?.Device.uniqueIdentifier;
-        return string.IsNullOrEmpty(id) ? NullText : id;
-    }
+    /// <summary>
+    /// The install's own random id (never the machine's identifier, which other programs can read
+    /// and which would let anyone post as this player); "Null" without a world.
+    /// </summary>
+    public static string UserId() => Modules.world is { } world ? InstallIdentity.Of(world).id : NullText;
 
     /// <summary>The stored country code, empty when none is stored or its check fails.</summary>
     public static string StoredCountry() => SaveLoadData.LoadData(CountryKey, true);

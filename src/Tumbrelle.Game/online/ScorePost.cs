@@ -9,11 +9,25 @@ namespace Tumbrelle.Game.Online;
 /// </summary>
 public static class ScorePost
 {
+    public const string Path = "/skarvet/PostScoreBS.php";
+
+    /// <summary>
+    /// Adds the race counters, the proof of the best run and the install's signature, registering
+    /// the install first when this session has not yet.
+    /// </summary>
     public static IEnumerator Send(GameClock time, IWebClient web, Dictionary<string, string> form, WebReply reply)
     {
         form["win"] = PlayerIdentity.Digits(Modules.winNow);
         form["lose"] = PlayerIdentity.Digits(Modules.loseNow);
         form["fail"] = PlayerIdentity.Digits(Modules.failNow);
+        var world = Modules.world;
+        if (world != null)
+        {
+            var identity = InstallIdentity.Of(world);
+            RunTicket.AddProof(world, form);
+            yield return ServiceRegistration.Ensure(time, web, identity);
+            SignedForm.Sign(Path, form, identity);
+        }
         yield return WebWait.ForReply(time, web.Post(Modules.linkPost, form), reply);
         // Refused counters go out again with the next post.
         if (Accepted(reply)) Modules.winNow = Modules.loseNow = Modules.failNow = 0;

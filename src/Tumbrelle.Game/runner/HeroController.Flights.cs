@@ -33,6 +33,10 @@ public partial class HeroController
 
     private TerrainController? Terrain => terrainCache != null && Component.IsAlive(terrainCache) ? terrainCache : terrainCache = world.FindComponent<TerrainController>();
 
+    private ChangeHeightFog? heightFogCache;
+
+    private ChangeHeightFog? HeightFog => heightFogCache != null && Component.IsAlive(heightFogCache) ? heightFogCache : heightFogCache = world.FindComponent<ChangeHeightFog>();
+
     private void ResetCameraFollow() => MainCamera?.ResetTimeFollow();
 
     // ---- the flight effect ----------------------------------------------------------------------------
@@ -296,7 +300,8 @@ public partial class HeroController
             body.interpolation = false;
         }
         mesFlyBalloon = true;
-        HeightFog.SetActive(world, true);
+        var heightFog = HeightFog;
+        if (heightFog != null) heightFog.enabled = true;
         runTimeFlying = 0f;
     }
 
@@ -307,7 +312,6 @@ public partial class HeroController
         var target = new Vector3(p.X, balloonHeight, 0f);
         position = MathUtil.MoveTowards(p, target, speedFlying * Time.deltaTime);
         float y = transform.position.Y;
-        HeightFog.Update(world, y / MathF.Max(1f, balloonHeight));
         if (balloonHeight - y > 0f)
         {
             MainCamera?.LowerPitch(70f * Time.deltaTime);
@@ -339,7 +343,12 @@ public partial class HeroController
         CallAniNew(aniMoveDown, TypeAniRun.balloonDown, false);
         if (GameObject.IsAlive(myHotAirBalloon)) myHotAirBalloon!.transform.SetParent(floor.transform, true);
         Invoke(nameof(DestroyBalloon), 3f);
-        HeightFog.SetActive(world, false);
+        var heightFog = HeightFog;
+        if (heightFog != null)
+        {
+            heightFog.ResetValue();
+            heightFog.enabled = false;
+        }
     }
 
     public void DestroyBalloon()

@@ -11,6 +11,8 @@ internal struct ResolvedDraw
     public Vector4 tint;
     public bool emissive;
     public bool bends;
+    /// <summary>Its own scale mirrors it, which turns its triangles' winding over.</summary>
+    public bool mirrored;
 }
 
 /// <summary>The shader's per-frame values: light, fog, camera and bend.</summary>
@@ -36,10 +38,14 @@ internal sealed class DrawList
     public readonly List<ResolvedDraw> items = new();
     public int triangles;
 
+    /// <summary>Shapes left out because they could not show.</summary>
+    public int culled;
+
     public void Clear()
     {
         items.Clear();
         triangles = 0;
+        culled = 0;
     }
 
     public void Add(in ResolvedDraw draw)
@@ -50,7 +56,7 @@ internal sealed class DrawList
 
     public DrawList Copy()
     {
-        var c = new DrawList { view = view, projection = projection, scene = scene, background = background, triangles = triangles };
+        var c = new DrawList { view = view, projection = projection, scene = scene, background = background, triangles = triangles, culled = culled };
         c.items.AddRange(items);
         return c;
     }

@@ -4,19 +4,34 @@ using RlMesh = Raylib_cs.Mesh;
 
 namespace Tumbrelle.Platform.Raylib;
 
-/// <summary>A mesh on the GPU and the matrix that puts it into the game's unit shape.</summary>
-internal sealed class GpuMesh
+/// <summary>A mesh on the GPU, the matrix that puts it into the game's unit shape, and its box.</summary>
+internal sealed unsafe class GpuMesh
 {
     public GpuMesh(RlMesh mesh, Matrix4x4 fit, MeshCache owner)
     {
         Mesh = mesh;
         Fit = fit;
         Owner = owner;
+        // Raylib keeps the vertices on our side after the upload: the box is measured from them.
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        var v = (Vector3*)mesh.Vertices;
+        for (int i = 0; i < mesh.VertexCount; i++)
+        {
+            min = Vector3.Min(min, v[i]);
+            max = Vector3.Max(max, v[i]);
+        }
+        if (mesh.VertexCount == 0) min = max = Vector3.Zero;
+        BoundsCentre = (min + max) * 0.5f;
+        BoundsHalfSize = (max - min) * 0.5f;
     }
 
     public RlMesh Mesh;
     public readonly Matrix4x4 Fit;
     public readonly MeshCache Owner;
+
+    /// <summary>Centre and half size of the box around the mesh's own vertices.</summary>
+    public readonly Vector3 BoundsCentre, BoundsHalfSize;
 }
 
 /// <summary>
@@ -28,8 +43,12 @@ internal sealed unsafe class MeshCache : IDisposable
     private readonly GpuMesh[] primitives = new GpuMesh[5];
     private readonly List<GpuMesh> custom = new();
 
-    /// <summary>Grid squares per cube face edge and per plane edge, so long boxes bend with the world.</summary>
-    public const int GridDivisions = 6;
+    // Boxes and planes split along one axis, by segment step: [shape][axis][step], made when first asked for.
+    private readonly GpuMesh?[][][] segmented =
+    [
+        [new GpuMesh?[PrimitiveGeometry.SegmentSteps.Length], new GpuMesh?[PrimitiveGeometry.SegmentSteps.Length], new GpuMesh?[PrimitiveGeometry.SegmentSteps.Length]],
+        [new GpuMesh?[PrimitiveGeometry.SegmentSteps.Length], new GpuMesh?[PrimitiveGeometry.SegmentSteps.Length], new GpuMesh?[PrimitiveGeometry.SegmentSteps.Length]],
+    ];
 
     private sealed class InvalidMesh
     {
@@ -41,13 +60,28 @@ internal sealed unsafe class MeshCache : IDisposable
     public MeshCache(GameLog log)
     {
         this.log = log;
-        var cube = GridShapes.Cube(GridDivisions);
-        primitives[(int)PrimitiveShape.Cube] = new GpuMesh(Upload(cube.vertices, cube.triangles, null), Matrix4x4.Identity, this);
-        primitives[(int)PrimitiveShape.Sphere] = Primitive(Rl.GenMeshSphere(0.5f, 12, 18));
-        primitives[(int)PrimitiveShape.Cylinder] = Primitive(Rl.GenMeshCylinder(0.5f, 1f, 20));
-        primitives[(int)PrimitiveShape.Cone] = Primitive(Rl.GenMeshCone(0.5f, 1f, 20));
-        var plane = GridShapes.Plane(GridDivisions);
-        primitives[(int)PrimitiveShape.Plane] = new GpuMesh(Upload(plane.vertices, plane.triangles, null), Matrix4x4.Identity, this);
+        primitives[(int)PrimitiveShape.Cube] = Segmented(PrimitiveShape.Cube, 0, 0);
+        primitives[(int)PrimitiveShape.Sphere] = Primitive(Rl.GenMeshSphere(0.5f, 10, 14));
+        primitives[(int)PrimitiveShape.Cylinder] = Primitive(Rl.GenMeshCylinder(0.5f, 1f, 16));
+        primitives[(int)PrimitiveShape.Cone] = Primitive(Rl.GenMeshCone(0.5f, 1f, 16));
+        primitives[(int)PrimitiveShape.Plane] = Segmented(PrimitiveShape.Plane, 0, 0);
+    }
+
+    /// <summary>
+    /// A unit box or plane with <see cref="PrimitiveGeometry.SegmentSteps"/>[step] squares along
+    /// one local axis (0 x, 1 y, 2 z) and one along the others.
+    /// </summary>
+    public GpuMesh Segmented(PrimitiveShape shape, int axis, int step)
+    {
+        int s = shape == PrimitiveShape.Plane ? 1 : 0;
+        ref var slot = ref segmented[s][axis][step];
+        if (slot != null) return slot;
+        int n = PrimitiveGeometry.SegmentSteps[step];
+        var (v, t) = s == 1
+            ? PrimitiveGeometry.Plane(axis == 0 ? n : 1, axis == 2 ? n : 1)
+            : PrimitiveGeometry.Box(axis == 0 ? n : 1, axis == 1 ? n : 1, axis == 2 ? n : 1);
+        slot = new GpuMesh(Upload(v, t, null), Matrix4x4.Identity, this);
+        return slot;
     }
 
     public GpuMesh Get(PrimitiveShape shape) => primitives[(int)shape];
@@ -128,7 +162,14 @@ internal sealed unsafe class MeshCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var p in primitives) Rl.UnloadMesh(p.Mesh);
+        // The cube and plane entries are the first segmented meshes; those are unloaded below.
+        Rl.UnloadMesh(primitives[(int)PrimitiveShape.Sphere].Mesh);
+        Rl.UnloadMesh(primitives[(int)PrimitiveShape.Cylinder].Mesh);
+        Rl.UnloadMesh(primitives[(int)PrimitiveShape.Cone].Mesh);
+        foreach (var byShape in segmented)
+            foreach (var byAxis in byShape)
+                foreach (var m in byAxis)
+                    if (m != null) Rl.UnloadMesh(m.Mesh);
         foreach (var c in custom) Rl.UnloadMesh(c.Mesh);
         custom.Clear();
     }

@@ -24,6 +24,9 @@ internal sealed class SceneRenderer : IDisposable
     private Light? light;
     private CurvedWorldEffect? curve;
     private Matrix4x4 cameraWorld;
+    private Vector3 viewForward = Vector3.UnitZ;
+    private Matrix4x4 viewMatrix = Matrix4x4.Identity;
+    private ViewCulling culling;
     private Matrix4x4 lightWorld;
     private readonly GameLog log;
     private bool shaderWarned;
@@ -133,6 +136,8 @@ internal sealed class SceneRenderer : IDisposable
         var settings = world.Render;
         Matrix4x4.Decompose(cameraWorld, out _, out var camRotation, out var camPosition);
         var view = ViewMatrices.View(camPosition, camRotation);
+        viewForward = Vector3.Transform(Vector3.UnitZ, camRotation);
+        viewMatrix = view;
         float aspect = Math.Max(width, 1) / (float)Math.Max(height, 1);
         var projection = ViewMatrices.Perspective(camera.VerticalFieldOfView(aspect), aspect, camera.nearClipPlane, camera.farClipPlane);
         into.view = ViewMatrices.ToRaylib(view);
@@ -159,6 +164,7 @@ internal sealed class SceneRenderer : IDisposable
         // Drawn flat without an active curved-world effect or with the player's setting off.
         bool curved = settings.curvedWorld && curve != null;
         into.scene.curve = curved ? new Vector4(curve!.bendX, curve.bendY, curve.biasX, curve.biasY) : Vector4.Zero;
+        culling = ViewCulling.For(projection, curved ? into.scene.curve : null, settings.fog ? settings.fogEndDistance : float.PositiveInfinity);
         for (int i = 0; i < opaque.Count; i++) Resolve(opaque[i], curved, into);
         for (int i = 0; i < transparent.Count; i++) Resolve(transparent[i], curved, into);
         return true;
@@ -167,6 +173,7 @@ internal sealed class SceneRenderer : IDisposable
     private void Resolve(in DrawItem item, bool curved, DrawList into)
     {
         var r = item.renderer;
+        bool bends = curved && !r.ignoreCurve;
         GpuMesh? gpu;
         if (r.shape == PrimitiveShape.Custom)
         {
@@ -174,20 +181,63 @@ internal sealed class SceneRenderer : IDisposable
             gpu = meshes.Get(r.mesh);
             if (gpu == null) return;
         }
+        else if (r.shape == PrimitiveShape.Cube || r.shape == PrimitiveShape.Plane)
+        {
+            gpu = bends ? BentShape(r.shape, item.world) : meshes.Get(r.shape);
+        }
         else
         {
             gpu = meshes.Get(r.shape);
+        }
+        var model = gpu.Fit * item.world;
+        if (!MayShow(gpu, model, bends, !r.emissive && !r.ignoreCurve))
+        {
+            into.culled++;
+            return;
         }
         var c = r.color;
         into.Add(new ResolvedDraw
         {
             mesh = gpu,
-            model = ViewMatrices.ToRaylib(gpu.Fit * item.world),
+            model = ViewMatrices.ToRaylib(model),
             tint = new Vector4(c.r, c.g, c.b, c.a),
             emissive = r.emissive,
-            bends = curved && !r.ignoreCurve,
+            bends = bends,
+            mirrored = model.GetDeterminant() < 0f,
         });
     }
+
+    /// <summary>The shape's bounding sphere, moved into view space, against the view and the fog.</summary>
+    private bool MayShow(GpuMesh gpu, in Matrix4x4 model, bool bends, bool fogged)
+    {
+        var centre = Vector3.Transform(Vector3.Transform(gpu.BoundsCentre, model), viewMatrix);
+        var h = gpu.BoundsHalfSize;
+        float r0 = new Vector3(model.M11, model.M12, model.M13).Length();
+        float r1 = new Vector3(model.M21, model.M22, model.M23).Length();
+        float r2 = new Vector3(model.M31, model.M32, model.M33).Length();
+        // The box's corners lie within the sum of its scaled half sizes from the centre.
+        float radius = MathF.Min(h.X * r0 + h.Y * r1 + h.Z * r2, h.Length() * MathF.Max(r0, MathF.Max(r1, r2)));
+        return culling.Visible(centre, radius, bends, fogged);
+    }
+
+    /// <summary>
+    /// A box or plane with as many pieces along the view as the bend needs over its length
+    /// ahead: one for most shapes, more for long road, walls and ground.
+    /// </summary>
+    private GpuMesh BentShape(PrimitiveShape shape, in Matrix4x4 world)
+    {
+        var f = viewForward;
+        float ax = MathF.Abs(world.M11 * f.X + world.M12 * f.Y + world.M13 * f.Z);
+        float ay = shape == PrimitiveShape.Plane ? 0f : MathF.Abs(world.M21 * f.X + world.M22 * f.Y + world.M23 * f.Z);
+        float az = MathF.Abs(world.M31 * f.X + world.M32 * f.Y + world.M33 * f.Z);
+        int axis = ax >= ay && ax >= az ? 0 : ay >= az ? 1 : 2;
+        int segments = PrimitiveGeometry.SegmentsFor(ax + ay + az);
+        if (segments == 1) return meshes.Get(shape);
+        return meshes.Segmented(shape, axis, Array.IndexOf(PrimitiveGeometry.SegmentSteps, segments));
+    }
+
+    // rlgl's face culling modes.
+    private const int CullFront = 0, CullBack = 1;
 
     /// <summary>Draws a prepared list through the scene shader.</summary>
     public void Submit(DrawList list)
@@ -199,17 +249,27 @@ internal sealed class SceneRenderer : IDisposable
         Rl.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(list.projection);
         Rlgl.SetMatrixModelView(list.view);
-        // The mirrored view flips every triangle's winding; the shader lights whichever side is seen.
-        Rlgl.DisableBackfaceCulling();
+        // Shapes wind counter-clockwise seen from outside; the view mirrors x, so on screen their
+        // outsides wind clockwise and the faces OpenGL calls front are the insides: those are
+        // culled. A shape mirrored by its own scale flips once more.
+        Rlgl.EnableBackfaceCulling();
+        bool mirrored = false;
+        Rlgl.SetCullFace(CullFront);
+        shader.BeginObjects();
         var items = list.items;
         for (int i = 0; i < items.Count; i++)
         {
             var d = items[i];
+            if (d.mirrored != mirrored)
+            {
+                mirrored = d.mirrored;
+                Rlgl.SetCullFace(mirrored ? CullBack : CullFront);
+            }
             shader.SetObject(d.tint, d.emissive, d.bends);
             Rl.DrawMesh(d.mesh.Mesh, material, d.model);
         }
         Rl.EndMode3D();
-        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullBack);
     }
 
     public void Dispose()

@@ -115,11 +115,24 @@ internal sealed class SceneShader : IDisposable
         Set(fogRangeLoc, fogRange);
     }
 
+    // What the shader holds now, so that a value is sent only when it changes.
+    private Vector4 lastTint;
+    private float lastEmissive, lastCurveOn;
+    private bool objectValuesKnown;
+
+    /// <summary>Starts a pass of objects: the next values are sent whatever they are.</summary>
+    public void BeginObjects() => objectValuesKnown = false;
+
     public void SetObject(Vector4 tint, bool emissive, bool bends)
     {
-        Rl.SetShaderValue(Shader, tintLoc, tint, ShaderUniformDataType.Vec4);
-        Rl.SetShaderValue(Shader, emissiveLoc, emissive ? 1f : 0f, ShaderUniformDataType.Float);
-        Rl.SetShaderValue(Shader, curveOnLoc, bends ? 1f : 0f, ShaderUniformDataType.Float);
+        float e = emissive ? 1f : 0f, b = bends ? 1f : 0f;
+        if (!objectValuesKnown || tint != lastTint) Rl.SetShaderValue(Shader, tintLoc, tint, ShaderUniformDataType.Vec4);
+        if (!objectValuesKnown || e != lastEmissive) Rl.SetShaderValue(Shader, emissiveLoc, e, ShaderUniformDataType.Float);
+        if (!objectValuesKnown || b != lastCurveOn) Rl.SetShaderValue(Shader, curveOnLoc, b, ShaderUniformDataType.Float);
+        lastTint = tint;
+        lastEmissive = e;
+        lastCurveOn = b;
+        objectValuesKnown = true;
     }
 
     /// <summary>The curved world's four values for the frame: bend x, bend y, bias x, bias y.</summary>

@@ -25,13 +25,16 @@ public static class LeaderboardEndpoints
         app.MapPost(Routes.UserLookup, UserLookup);
     }
 
-    private static async Task<IResult> PostScore(HttpRequest request, IGameStore store)
+    /// <summary>Longest run the service believes in; the game's clock counts play time only.</summary>
+    public const double MaxRunSeconds = 24 * 3600;
+
+    private static async Task<IResult> PostScore(HttpRequest request, IGameStore store, TimeProvider time, AvatarPolicy avatars)
     {
         var form = await FormFields.ReadAsync(request);
         if (form == null || !BoardAllowed(form)) return Replies.Bad(Replies.PostFailed);
 
         var id = FieldCleaner.Id(form["idUser"]);
-        if (id.Length == 0 || id == FieldCleaner.NullText) return Replies.Bad(Replies.PostFailed);
+        if (id.Length == 0 || id == FieldCleaner.NullText || id != form["idUser"]) return Replies.Bad(Replies.PostFailed);
 
         string? name = form.Has("name") ? FieldCleaner.Name(form["name"]) : null;
         if (name is "" or FieldCleaner.NullText) name = null;
@@ -42,39 +45,51 @@ public static class LeaderboardEndpoints
         var fail = form.Integer("fail", 0, MaxRacesPerPost, fallback: 0);
         if (score == null || win == null || lose == null || fail == null) return Replies.Bad(Replies.PostFailed);
         if (!FieldCleaner.TryCountry(form["country"], out var country)) return Replies.Bad(Replies.PostFailed);
+        if (!FieldCleaner.TryRunToken(form["runToken"], out var runToken)) return Replies.Bad(Replies.PostFailed);
+        double runSeconds = 0;
+        if (form["runSeconds"] is { } secondsText
+            && (!double.TryParse(secondsText, System.Globalization.NumberStyles.AllowDecimalPoint, System.Globalization.CultureInfo.InvariantCulture, out runSeconds)
+                || runSeconds > MaxRunSeconds))
+            return Replies.Bad(Replies.PostFailed);
 
-        await store.PostScoreAsync(new ScorePost(id, name, FieldCleaner.Avatar(form["avatar"]),
-            score < 0 ? null : score, country, win.Value, lose.Value, fail.Value), request.HttpContext.RequestAborted);
-        return Replies.Text(Replies.Done);
+        // Only the install that registered this id may post for it; rows from before keys are read-only.
+        if (Edge.ProvenSender.Id(request.HttpContext) != id) return Replies.Refused(Replies.PostFailed);
+        var ct = request.HttpContext.RequestAborted;
+        var now = time.GetUtcNow();
+
+        var outcome = await store.PostScoreAsync(new ScorePost(id, name, avatars.Clean(form["avatar"]),
+            score < 0 ? null : score, country, win.Value, lose.Value, fail.Value, runToken, runSeconds),
+            now.ToUnixTimeMilliseconds(), ct);
+        return outcome == PostOutcome.Implausible ? Replies.Bad(Replies.PostFailed) : Replies.Text(Replies.Done);
     }
 
-    private static async Task<IResult> WorldList(HttpRequest request, IGameStore store)
+    private static async Task<IResult> WorldList(HttpRequest request, IGameStore store, AvatarPolicy avatars)
     {
         var form = await FormFields.ReadAsync(request);
         if (form == null || !BoardAllowed(form) || Limit(form) is not { } limit) return Replies.Bad(Replies.NoData);
-        return ListReply(await store.TopByScoreAsync(null, limit, request.HttpContext.RequestAborted), r => r.Score);
+        return ListReply(await store.TopByScoreAsync(null, limit, request.HttpContext.RequestAborted), r => r.Score, avatars);
     }
 
     /// <summary>A player without a country races the whole world.</summary>
-    private static async Task<IResult> CountryList(HttpRequest request, IGameStore store)
+    private static async Task<IResult> CountryList(HttpRequest request, IGameStore store, AvatarPolicy avatars)
     {
         var form = await FormFields.ReadAsync(request);
         if (form == null || !BoardAllowed(form) || Limit(form) is not { } limit
             || !FieldCleaner.TryCountry(form["country"], out var country))
             return Replies.Bad(Replies.NoData);
-        return ListReply(await store.TopByScoreAsync(country, limit, request.HttpContext.RequestAborted), r => r.Score);
+        return ListReply(await store.TopByScoreAsync(country, limit, request.HttpContext.RequestAborted), r => r.Score, avatars);
     }
 
     /// <summary>Ranked by rival races won; the third field is the number of wins.</summary>
-    private static async Task<IResult> MultiplayerList(HttpRequest request, IGameStore store)
+    private static async Task<IResult> MultiplayerList(HttpRequest request, IGameStore store, AvatarPolicy avatars)
     {
         var form = await FormFields.ReadAsync(request);
         if (form == null) return Replies.Bad(Replies.NoData);
-        return ListReply(await store.TopByWinsAsync(MultiplayerLimit, request.HttpContext.RequestAborted), r => r.Wins);
+        return ListReply(await store.TopByWinsAsync(MultiplayerLimit, request.HttpContext.RequestAborted), r => r.Wins, avatars);
     }
 
     /// <summary>"name;avatar;score" of the player with that name and avatar, "null" for a newcomer.</summary>
-    private static async Task<IResult> UserLookup(HttpRequest request, IGameStore store)
+    private static async Task<IResult> UserLookup(HttpRequest request, IGameStore store, AvatarPolicy avatars)
     {
         var form = await FormFields.ReadAsync(request);
         if (form == null || !form.Has("Name") || !form.Has("Avatar") || !form.Has("Country"))
@@ -82,8 +97,8 @@ public static class LeaderboardEndpoints
         var name = FieldCleaner.Name(form["Name"]);
         if (name.Length == 0 || !FieldCleaner.TryCountry(form["Country"], out var country))
             return Replies.Bad(Replies.LookupFailed);
-        var row = await store.FindPlayerAsync(name, FieldCleaner.Avatar(form["Avatar"]), country, request.HttpContext.RequestAborted);
-        return Replies.Text(row == null ? Replies.NoData : Line(row.Name, row.Avatar, row.Score).TrimEnd('\n'));
+        var row = await store.FindPlayerAsync(name, avatars.Clean(form["Avatar"]), country, request.HttpContext.RequestAborted);
+        return Replies.Text(row == null ? Replies.NoData : Line(row.Name, avatars.Clean(row.Avatar), row.Score).TrimEnd('\n'));
     }
 
     private static bool BoardAllowed(FormFields form) =>
@@ -96,15 +111,15 @@ public static class LeaderboardEndpoints
         return value == null ? null : (int)Math.Clamp(value.Value, 1, MaxLimit);
     }
 
-    private static IResult ListReply(IReadOnlyList<LeaderRow> rows, Func<LeaderRow, long> third)
+    private static IResult ListReply(IReadOnlyList<LeaderRow> rows, Func<LeaderRow, long> third, AvatarPolicy avatars)
     {
         if (rows.Count == 0) return Replies.Text(Replies.NoData);
         var sb = new StringBuilder();
-        foreach (var row in rows) sb.Append(Line(row.Name, row.Avatar, third(row)));
+        foreach (var row in rows) sb.Append(Line(row.Name, avatars.Clean(row.Avatar), third(row)));
         return Replies.Text(sb.ToString());
     }
 
     // Cleaned again on the way out: rows an operator put in by hand must not break the format either.
     private static string Line(string name, string avatar, long value) =>
-        $"{FieldCleaner.Name(name)};{FieldCleaner.Avatar(avatar)};{value.ToString(System.Globalization.CultureInfo.InvariantCulture)}\n";
+        $"{FieldCleaner.Name(name)};{avatar};{value.ToString(System.Globalization.CultureInfo.InvariantCulture)}\n";
 }

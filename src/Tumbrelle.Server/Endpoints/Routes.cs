@@ -12,6 +12,8 @@ public static class Routes
     public const string CountryList = "/skarvet/GetScoreCountryBS.php";
     public const string MultiplayerList = "/skarvet/GetDataMultiplayerBS.php";
     public const string UserLookup = "/skarvet/UsuariosPuntajes.php";
+    public const string Register = "/skarvet/RegisterBS.php";
+    public const string RunStart = "/skarvet/RunStartBS.php";
     public const string Prices = "/skarvet/Descuentos/UsuariosTest.php";
     public const string MaxTimeNoAds = "/skarvet/TimerNoAds/MaxTimeNoAds.php";
     public const string Reminder = "/skarvet/Lenguaje.php";
@@ -24,7 +26,8 @@ public static class Routes
     /// </summary>
     public static string FailureBody(PathString path)
     {
-        if (path.Equals(PostScore, StringComparison.OrdinalIgnoreCase)) return Replies.PostFailed;
+        if (path.Equals(PostScore, StringComparison.OrdinalIgnoreCase) || path.Equals(Register, StringComparison.OrdinalIgnoreCase)
+            || path.Equals(RunStart, StringComparison.OrdinalIgnoreCase)) return Replies.PostFailed;
         if (path.Equals(UserLookup, StringComparison.OrdinalIgnoreCase)) return Replies.LookupFailed;
         if (path.Equals(Prices, StringComparison.OrdinalIgnoreCase) || path.Equals(Reminder, StringComparison.OrdinalIgnoreCase)) return "";
         return Replies.NoData;

@@ -31,6 +31,10 @@ public sealed class FormFields
 
     public bool Has(string key) => form.ContainsKey(key);
 
+    /// <summary>Every field as sent (each appears once: repeated fields are refused on reading).</summary>
+    public IEnumerable<KeyValuePair<string, string>> All() =>
+        form.Select(f => new KeyValuePair<string, string>(f.Key, f.Value.ToString()));
+
     public string? this[string key] => form.TryGetValue(key, out StringValues v) ? v.ToString() : null;
 
     /// <summary>An integer field within [min, max]; missing gives <paramref name="fallback"/>, anything else null.</summary>

@@ -16,4 +16,7 @@ public static class Replies
         Results.Text(body, "text/plain; charset=utf-8", System.Text.Encoding.UTF8, status);
 
     public static IResult Bad(string body) => Text(body, StatusCodes.Status400BadRequest);
+
+    /// <summary>The sender did not prove it may do this.</summary>
+    public static IResult Refused(string body) => Text(body, StatusCodes.Status403Forbidden);
 }

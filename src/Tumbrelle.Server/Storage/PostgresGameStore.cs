@@ -77,6 +77,20 @@ public sealed class PostgresGameStore : SqlGameStore
 
     protected override string GreatestFunction => "GREATEST";
 
+    protected override string ForUpdate => " FOR UPDATE";
+
+    protected override string OptimiseStatement => "ANALYZE players";
+
+    // Each write is its own transaction on a pooled connection; the database runs them side by side.
+    protected override async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, CancellationToken, Task<T>> work, CancellationToken ct)
+    {
+        await using var connection = await OpenAsync(ct);
+        await using var tx = await connection.BeginTransactionAsync(ct);
+        var result = await work(connection, tx, ct);
+        await tx.CommitAsync(ct);
+        return result;
+    }
+
     protected override async ValueTask<DbConnection> OpenAsync(CancellationToken ct) =>
         await (dataSource ?? throw new InvalidOperationException("the store is not initialised")).OpenConnectionAsync(ct);
 

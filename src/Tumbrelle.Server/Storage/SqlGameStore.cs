@@ -1,10 +1,13 @@
 using System.Data.Common;
+using System.Security.Cryptography;
+using Tumbrelle.Server.Protocol;
 
 namespace Tumbrelle.Server.Storage;
 
 /// <summary>
 /// The SQL both databases share. Statements are constants; every value travels as a parameter.
-/// Subclasses supply connections and the few spots where the dialects differ.
+/// Subclasses supply connections, the way writes are committed, and the few spots where the
+/// dialects differ.
 /// </summary>
 public abstract class SqlGameStore : IGameStore
 {
@@ -33,23 +36,58 @@ public abstract class SqlGameStore : IGameStore
         "CREATE INDEX players_name_avatar ON players (name, avatar)",
     ];
 
+    // Version 3: installs prove who they are, runs are ticketed, and the indexes match the
+    // lists' whole sort order so a list reads its rows straight off the index.
+    private static readonly string[] Version3 =
+    [
+        "ALTER TABLE players ADD COLUMN claimed_score BIGINT NOT NULL DEFAULT 0",
+        """
+        CREATE TABLE installs (
+            id_user     VARCHAR(128) PRIMARY KEY,
+            signing_key VARCHAR(128) NOT NULL,
+            runs_open   BIGINT       NOT NULL DEFAULT 0,
+            created_utc BIGINT       NOT NULL
+        )
+        """,
+        """
+        CREATE TABLE run_tokens (
+            token       VARCHAR(64)  PRIMARY KEY,
+            id_user     VARCHAR(128) NOT NULL,
+            issued_utc  BIGINT       NOT NULL,
+            used        INTEGER      NOT NULL DEFAULT 0
+        )
+        """,
+        "CREATE INDEX run_tokens_issued ON run_tokens (issued_utc)",
+        "DROP INDEX players_country_score",
+        "DROP INDEX players_score",
+        "DROP INDEX players_wins",
+        "DROP INDEX players_name_avatar",
+        "CREATE INDEX players_rank ON players (score DESC, updated_utc, id_user)",
+        "CREATE INDEX players_country_rank ON players (country, score DESC, updated_utc, id_user)",
+        "CREATE INDEX players_wins_rank ON players (wins DESC, score DESC, id_user)",
+        "CREATE INDEX players_lookup ON players (name, avatar, country, score DESC)",
+    ];
+
+    private const long LatestVersion = 3;
+
     private const string InsertSeed = """
         INSERT INTO players (id_user, name, avatar, country, score, wins, losses, fails, seeded, updated_utc)
         VALUES (@id, @name, @avatar, @country, @score, @wins, @losses, 0, 1, 0)
         ON CONFLICT (id_user) DO NOTHING
         """;
 
-    private const string SelectTopAll = """
-        SELECT name, avatar, score, wins FROM players
+    // Only scores a run stood behind are listed (zero means none did).
+    internal const string SelectTopAll = """
+        SELECT name, avatar, score, wins FROM players WHERE score > 0
         ORDER BY score DESC, updated_utc ASC, id_user ASC LIMIT @limit
         """;
 
-    private const string SelectTopCountry = """
-        SELECT name, avatar, score, wins FROM players WHERE country = @country
+    internal const string SelectTopCountry = """
+        SELECT name, avatar, score, wins FROM players WHERE country = @country AND score > 0
         ORDER BY score DESC, updated_utc ASC, id_user ASC LIMIT @limit
         """;
 
-    private const string SelectTopWins = """
+    internal const string SelectTopWins = """
         SELECT name, avatar, score, wins FROM players WHERE wins > 0
         ORDER BY wins DESC, score DESC, id_user ASC LIMIT @limit
         """;
@@ -59,7 +97,7 @@ public abstract class SqlGameStore : IGameStore
         ORDER BY score DESC, id_user ASC LIMIT 1
         """;
 
-    private const string SelectPlayerInCountry = """
+    internal const string SelectPlayerInCountry = """
         SELECT name, avatar, score, wins FROM players WHERE name = @name AND avatar = @avatar AND country = @country
         ORDER BY score DESC, id_user ASC LIMIT 1
         """;
@@ -72,75 +110,163 @@ public abstract class SqlGameStore : IGameStore
     /// <summary>SQL function that returns the larger of two values.</summary>
     protected abstract string GreatestFunction { get; }
 
+    /// <summary>Row lock for a read that a write in the same transaction depends on ("" where writers never overlap).</summary>
+    protected abstract string ForUpdate { get; }
+
+    /// <summary>Refreshes the planner's statistics.</summary>
+    protected abstract string OptimiseStatement { get; }
+
     protected abstract ValueTask<DbConnection> OpenAsync(CancellationToken ct);
 
     /// <summary>Keeps two servers starting on the same database from migrating at once.</summary>
     protected abstract Task LockForMigrationAsync(DbConnection connection, DbTransaction tx, CancellationToken ct);
 
-    /// <summary>Writers that the database itself would make wait (SQLite) queue here instead.</summary>
-    protected virtual ValueTask<IDisposable?> EnterWriteAsync(CancellationToken ct) => ValueTask.FromResult<IDisposable?>(null);
+    /// <summary>
+    /// Runs <paramref name="work"/> inside a transaction and returns once that transaction is
+    /// committed. A failing piece of work changes nothing and its exception reaches the caller.
+    /// </summary>
+    protected abstract Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, CancellationToken, Task<T>> work, CancellationToken ct);
 
     public abstract ValueTask DisposeAsync();
 
     private string UpsertScore => $"""
-        INSERT INTO players (id_user, name, avatar, country, score, wins, losses, fails, seeded, updated_utc)
-        VALUES (@id, @name, @avatar, @country, @score, @win, @lose, @fail, 0, @now)
+        INSERT INTO players (id_user, name, avatar, country, score, claimed_score, wins, losses, fails, seeded, updated_utc)
+        VALUES (@id, @name, @avatar, @country, @score, @claimed, @win, @lose, @fail, 0, @now)
         ON CONFLICT (id_user) DO UPDATE SET
             name = CASE WHEN @hasName = 1 THEN excluded.name ELSE players.name END,
             avatar = excluded.avatar,
             country = CASE WHEN @hasCountry = 1 THEN excluded.country ELSE players.country END,
             score = {GreatestFunction}(players.score, excluded.score),
+            claimed_score = {GreatestFunction}(players.claimed_score, excluded.claimed_score),
             wins = players.wins + excluded.wins,
             losses = players.losses + excluded.losses,
             fails = players.fails + excluded.fails,
-            updated_utc = excluded.updated_utc
+            updated_utc = CASE WHEN excluded.score > players.score THEN excluded.updated_utc ELSE players.updated_utc END
         """;
 
     public virtual async Task InitialiseAsync(CancellationToken ct = default)
     {
-        await using var connection = await OpenAsync(ct);
-        await using var tx = await connection.BeginTransactionAsync(ct);
-        await LockForMigrationAsync(connection, tx, ct);
-        await ExecuteAsync(connection, tx, CreateVersionTable, ct);
-
-        var current = await ScalarAsync(connection, tx, "SELECT MAX(version) FROM schema_version", ct);
-        long version = current is null or DBNull ? 0 : Convert.ToInt64(current);
-
-        if (version < 1)
-            foreach (var statement in CreatePlayers)
-                await ExecuteAsync(connection, tx, statement, ct);
-        if (version < 2)
-            foreach (var rival in RivalSeed.All())
-                await ExecuteAsync(connection, tx, InsertSeed, ct,
-                    ("@id", rival.IdUser), ("@name", rival.Name), ("@avatar", rival.Avatar),
-                    ("@country", rival.Country), ("@score", rival.Score), ("@wins", rival.Wins), ("@losses", rival.Losses));
-
-        const long latest = 2;
-        if (version < latest)
+        await using (var connection = await OpenAsync(ct))
         {
-            await ExecuteAsync(connection, tx, "DELETE FROM schema_version", ct);
-            await ExecuteAsync(connection, tx, "INSERT INTO schema_version (version) VALUES (@v)", ct, ("@v", latest));
+            await using var tx = await connection.BeginTransactionAsync(ct);
+            await LockForMigrationAsync(connection, tx, ct);
+            await ExecuteAsync(connection, tx, CreateVersionTable, ct);
+
+            var current = await ScalarAsync(connection, tx, "SELECT MAX(version) FROM schema_version", ct);
+            long version = current is null or DBNull ? 0 : Convert.ToInt64(current);
+
+            if (version < 1)
+                foreach (var statement in CreatePlayers)
+                    await ExecuteAsync(connection, tx, statement, ct);
+            if (version < 2)
+                foreach (var rival in RivalSeed.All())
+                    await ExecuteAsync(connection, tx, InsertSeed, ct,
+                        ("@id", rival.IdUser), ("@name", rival.Name), ("@avatar", rival.Avatar),
+                        ("@country", rival.Country), ("@score", rival.Score), ("@wins", rival.Wins), ("@losses", rival.Losses));
+            if (version < 3)
+                foreach (var statement in Version3)
+                    await ExecuteAsync(connection, tx, statement, ct);
+
+            if (version < LatestVersion)
+            {
+                await ExecuteAsync(connection, tx, "DELETE FROM schema_version", ct);
+                await ExecuteAsync(connection, tx, "INSERT INTO schema_version (version) VALUES (@v)", ct, ("@v", LatestVersion));
+            }
+            await tx.CommitAsync(ct);
         }
-        await tx.CommitAsync(ct);
+        // Without statistics the planner may walk the wrong index once the table is large.
+        await OptimiseAsync(ct);
     }
 
-    public async Task PostScoreAsync(ScorePost post, CancellationToken ct = default)
+    public async Task OptimiseAsync(CancellationToken ct = default)
     {
-        using var gate = await EnterWriteAsync(ct);
         await using var connection = await OpenAsync(ct);
-        await ExecuteAsync(connection, null, UpsertScore, ct,
-            ("@id", post.IdUser),
-            ("@name", post.Name ?? UnnamedPlayer),
-            ("@hasName", post.Name != null ? 1 : 0),
-            ("@avatar", post.Avatar),
-            ("@country", post.Country ?? "Null"),
-            ("@hasCountry", post.Country != null ? 1 : 0),
-            ("@score", post.Score ?? 0L),
-            ("@win", post.Win),
-            ("@lose", post.Lose),
-            ("@fail", post.Fail),
-            ("@now", DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()));
+        await ExecuteAsync(connection, null, OptimiseStatement, ct);
     }
+
+    public Task<RegisterOutcome> RegisterAsync(string idUser, string key, long nowMs, CancellationToken ct = default) =>
+        WriteAsync(async (connection, tx, token) =>
+        {
+            var stored = await ScalarAsync(connection, tx, "SELECT signing_key FROM installs WHERE id_user = @id", token, ("@id", idUser));
+            if (stored is string existing)
+                return CryptographicOperations.FixedTimeEquals(System.Text.Encoding.UTF8.GetBytes(existing), System.Text.Encoding.UTF8.GetBytes(key))
+                    ? RegisterOutcome.AlreadyRegistered
+                    : RegisterOutcome.Refused;
+            // A player from before installs had keys keeps the row, read-only: nobody can claim it.
+            if (await ScalarAsync(connection, tx, "SELECT 1 FROM players WHERE id_user = @id", token, ("@id", idUser)) != null)
+                return RegisterOutcome.Refused;
+            await ExecuteAsync(connection, tx,
+                "INSERT INTO installs (id_user, signing_key, runs_open, created_utc) VALUES (@id, @key, 0, @now) ON CONFLICT (id_user) DO NOTHING",
+                token, ("@id", idUser), ("@key", key), ("@now", nowMs));
+            return RegisterOutcome.Registered;
+        }, ct);
+
+    public async Task<string?> InstallKeyAsync(string idUser, CancellationToken ct = default)
+    {
+        await using var connection = await OpenAsync(ct);
+        return await ScalarAsync(connection, null, "SELECT signing_key FROM installs WHERE id_user = @id", ct, ("@id", idUser)) as string;
+    }
+
+    public Task<string> IssueRunTokenAsync(string idUser, long nowMs, CancellationToken ct = default)
+    {
+        var runToken = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
+        return WriteAsync(async (connection, tx, token) =>
+        {
+            await ExecuteAsync(connection, tx, "INSERT INTO run_tokens (token, id_user, issued_utc, used) VALUES (@t, @id, @now, 0)",
+                token, ("@t", runToken), ("@id", idUser), ("@now", nowMs));
+            await ExecuteAsync(connection, tx, "UPDATE installs SET runs_open = runs_open + 1 WHERE id_user = @id", token, ("@id", idUser));
+            // Tokens nobody used are dropped once they can no longer be used.
+            await ExecuteAsync(connection, tx, "DELETE FROM run_tokens WHERE issued_utc < @oldest AND id_user = @id", token,
+                ("@oldest", nowMs - (long)ScoreBound.TokenLifetime.TotalMilliseconds), ("@id", idUser));
+            return runToken;
+        }, ct);
+    }
+
+    public Task<PostOutcome> PostScoreAsync(ScorePost post, long nowMs, CancellationToken ct = default) =>
+        WriteAsync(async (connection, tx, token) =>
+        {
+            long score = post.Score ?? 0;
+            bool listed = false;
+            if (post.Score is { } claimed && post.RunToken is { Length: > 0 } runToken)
+            {
+                var issued = await ScalarAsync(connection, tx,
+                    "UPDATE run_tokens SET used = 1 WHERE token = @t AND id_user = @id AND used = 0 AND issued_utc >= @oldest RETURNING issued_utc",
+                    token, ("@t", runToken), ("@id", post.IdUser), ("@oldest", nowMs - (long)ScoreBound.TokenLifetime.TotalMilliseconds));
+                if (issued != null)
+                {
+                    double elapsed = (nowMs - Convert.ToInt64(issued)) / 1000.0;
+                    double seconds = Math.Min(post.RunSeconds, elapsed + ScoreBound.ClockSlackSeconds);
+                    // The token is spent either way: a refused claim cannot be tried again with it.
+                    if (claimed > ScoreBound.MaxScore(seconds)) return PostOutcome.Implausible;
+                    listed = true;
+                }
+            }
+
+            // Races count only against runs the player started: one race per run at most.
+            long runsOpen = post.Win + post.Lose + post.Fail == 0 ? 0 : Convert.ToInt64(await ScalarAsync(connection, tx,
+                $"SELECT runs_open FROM installs WHERE id_user = @id{ForUpdate}", token, ("@id", post.IdUser)) ?? 0L);
+            long win = Math.Min(post.Win, runsOpen);
+            long lose = Math.Min(post.Lose, runsOpen - win);
+            long fail = Math.Min(post.Fail, runsOpen - win - lose);
+            if (win + lose + fail > 0)
+                await ExecuteAsync(connection, tx, "UPDATE installs SET runs_open = runs_open - @n WHERE id_user = @id", token,
+                    ("@n", win + lose + fail), ("@id", post.IdUser));
+
+            await ExecuteAsync(connection, tx, UpsertScore, token,
+                ("@id", post.IdUser),
+                ("@name", post.Name ?? UnnamedPlayer),
+                ("@hasName", post.Name != null ? 1 : 0),
+                ("@avatar", post.Avatar),
+                ("@country", post.Country ?? "Null"),
+                ("@hasCountry", post.Country != null ? 1 : 0),
+                ("@score", listed ? score : 0L),
+                ("@claimed", score),
+                ("@win", win),
+                ("@lose", lose),
+                ("@fail", fail),
+                ("@now", nowMs));
+            return listed || post.Score == null ? PostOutcome.Listed : PostOutcome.KeptPrivate;
+        }, ct);
 
     public Task<IReadOnlyList<LeaderRow>> TopByScoreAsync(string? country, int limit, CancellationToken ct = default) =>
         country == null
@@ -156,6 +282,13 @@ public abstract class SqlGameStore : IGameStore
             ? await QueryRowsAsync(SelectPlayer, ct, ("@name", name), ("@avatar", avatar))
             : await QueryRowsAsync(SelectPlayerInCountry, ct, ("@name", name), ("@avatar", avatar), ("@country", country));
         return rows.Count > 0 ? rows[0] : null;
+    }
+
+    public async Task<long?> PrivateBestAsync(string idUser, CancellationToken ct = default)
+    {
+        await using var connection = await OpenAsync(ct);
+        var value = await ScalarAsync(connection, null, "SELECT claimed_score FROM players WHERE id_user = @id", ct, ("@id", idUser));
+        return value == null ? null : Convert.ToInt64(value);
     }
 
     public async Task<long> CountPlayersAsync(CancellationToken ct = default)
@@ -175,17 +308,19 @@ public abstract class SqlGameStore : IGameStore
         return rows;
     }
 
-    private static async Task ExecuteAsync(DbConnection connection, DbTransaction? tx, string sql, CancellationToken ct,
+    protected static async Task ExecuteAsync(DbConnection connection, DbTransaction? tx, string sql, CancellationToken ct,
         params (string Name, object Value)[] parameters)
     {
         await using var command = Command(connection, tx, sql, parameters);
         await command.ExecuteNonQueryAsync(ct);
     }
 
-    private static async Task<object?> ScalarAsync(DbConnection connection, DbTransaction? tx, string sql, CancellationToken ct)
+    private static async Task<object?> ScalarAsync(DbConnection connection, DbTransaction? tx, string sql, CancellationToken ct,
+        params (string Name, object Value)[] parameters)
     {
-        await using var command = Command(connection, tx, sql, []);
-        return await command.ExecuteScalarAsync(ct);
+        await using var command = Command(connection, tx, sql, parameters);
+        var value = await command.ExecuteScalarAsync(ct);
+        return value is DBNull ? null : value;
     }
 
     private static DbCommand Command(DbConnection connection, DbTransaction? tx, string sql, (string Name, object Value)[] parameters)

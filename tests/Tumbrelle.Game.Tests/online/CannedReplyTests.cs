@@ -10,6 +10,8 @@ public sealed class CannedReplyTests
     private const string Country = "/skarvet/GetScoreCountryBS.php";
     private const string Multiplayer = "/skarvet/GetDataMultiplayerBS.php";
     private const string Post = "/skarvet/PostScoreBS.php";
+    private const string Register = "/skarvet/RegisterBS.php";
+    private const string RunStart = "/skarvet/RunStartBS.php";
     private const string TwoRows = "ana;Null;1500\nbob;Null;900\n";
 
     [Theory]
@@ -87,6 +89,23 @@ public sealed class CannedReplyTests
     }
 
     [Fact]
+    public void Names_in_the_lists_and_the_rival_panel_are_plain_text()
+    {
+        using var canned = new CannedServer();
+        using var game = new OnlineGame(canned.Url);
+        canned.Reply(Country, "<color=#ff0000>Eve</color>\u3164;Null;1500\n");
+        Modules.totalScore = 10;
+
+        Assert.True(game.Run(game.Page, game.Page.GetScoreCountry()));
+        Assert.True(game.Run(game.Rivals, game.Rivals.GetScoreCountry()));
+
+        var label = Modules.GetChildGameObject(Assert.Single(OnlineGame.Rows(game.Page.panelTopCountry)), "Name")!.GetComponent<Text>()!;
+        Assert.Equal("Eve", label.text);
+        Assert.False(label.richText);
+        Assert.Equal(new[] { "Eve" }, Modules.fbNameEnemy);
+    }
+
+    [Fact]
     public void The_multiplayer_list_shows_the_third_field_as_received_and_needs_no_fields()
     {
         using var canned = new CannedServer();
@@ -106,16 +125,77 @@ public sealed class CannedReplyTests
     [InlineData(false, 1501.5f, "table=useZevAzezev&idUser=dev-1&name=ana&avatar=Null&score=1502&country=XQ&win=2&lose=1&fail=3")]
     // The page sends the score only for a signed-in player, and never the table.
     [InlineData(true, 1500f, "idUser=dev-1&name=ana&avatar=Null&country=XQ&win=2&lose=1&fail=3")]
-    public void A_score_post_sends_its_fields_in_order(bool fromPage, float best, string expected)
+    public void A_score_post_sends_its_fields_in_order_then_its_signature(bool fromPage, float best, string expected)
     {
         using var canned = new CannedServer();
         using var game = new OnlineGame(canned.Url);
         canned.Reply(Post, "Done");
+        canned.Reply(Register, "Done");
         SetUpPlayer(game, best);
 
         Assert.True(fromPage ? game.Run(game.Page, game.Page.PostScore()) : game.Run(game.Rivals, game.Rivals.PostScore()));
 
-        Assert.Equal(expected, Assert.Single(canned.RequestsTo(Post)).Body);
+        // The install registers its key first, once.
+        var register = Assert.Single(canned.RequestsTo(Register)).Body;
+        Assert.StartsWith("idUser=dev-1&key=" + OnlineGame.KeyOf("dev-1") + "&stamp=", register);
+        var body = Assert.Single(canned.RequestsTo(Post)).Body;
+        Assert.StartsWith(expected + "&stamp=", body);
+        var fields = body.Split('&').Select(f => f.Split('=')).ToDictionary(f => f[0], f => Uri.UnescapeDataString(f[1]));
+        Assert.InRange(long.Parse(fields["stamp"]), DateTimeOffset.UtcNow.ToUnixTimeSeconds() - 5, DateTimeOffset.UtcNow.ToUnixTimeSeconds() + 1);
+        Assert.Equal(32, fields["nonce"].Length);
+        // The signature covers every field: recomputed here with the key, it matches; with any field changed, it does not.
+        Assert.Equal(SignedForm.Signature(OnlineGame.KeyOf("dev-1"), SignedForm.SignedText(Post, fields)), fields["sig"]);
+        fields["fail"] = "0";
+        Assert.NotEqual(SignedForm.Signature(OnlineGame.KeyOf("dev-1"), SignedForm.SignedText(Post, fields)), fields["sig"]);
+    }
+
+    [Fact]
+    public void A_token_is_asked_for_once_per_run_and_the_run_that_sets_the_best_keeps_it()
+    {
+        using var canned = new CannedServer();
+        using var game = new OnlineGame(canned.Url);
+        canned.Reply(RunStart, "aaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaa");
+        canned.Reply(Register, "Done");
+        var ticket = game.world.CreateObject("Ticket").AddComponent<RunTicket>();
+        Modules.totalScore = 1000;
+        game.Frames(2);
+
+        Modules.statusGame = StatusGame.play;
+        Assert.True(game.StepUntil(() => ticket.currentToken.Length == 32, 5f), "no token at the run start");
+        // A crash and a revive are the same run.
+        Modules.statusGame = StatusGame.over;
+        game.Frames(3);
+        Modules.statusGame = StatusGame.play;
+        game.Frames(60);
+        Assert.Single(canned.RequestsTo(RunStart));
+
+        Modules.totalScore = 4000;
+        game.Frames(1);
+        Assert.Equal("aaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaa", game.world.Preferences.GetString(RunTicket.BestTokenKey));
+        Assert.InRange(game.world.Preferences.GetFloat(RunTicket.BestSecondsKey), 1f, 3f);
+
+        // The next run asks again; a run that does not beat the best leaves the proof alone.
+        canned.Reply(RunStart, "bbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbb");
+        Modules.ResetGame();
+        Modules.statusGame = StatusGame.play;
+        Assert.True(game.StepUntil(() => ticket.currentToken.StartsWith('b'), 5f), "no token at the second run");
+        Assert.Equal(2, canned.RequestsTo(RunStart).Count());
+        Assert.Equal("aaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaa", game.world.Preferences.GetString(RunTicket.BestTokenKey));
+    }
+
+    [Fact]
+    public void A_post_carries_the_token_and_length_of_the_run_that_set_the_best()
+    {
+        using var canned = new CannedServer();
+        using var game = new OnlineGame(canned.Url);
+        canned.Reply(Post, "Done");
+        canned.Reply(RunStart, "0123456789abcdef0123456789abcdef");
+        SetUpPlayer(game, 1500);
+        game.ProveBestRun(seconds: 42.5f);
+
+        Assert.True(game.Run(game.Rivals, game.Rivals.PostScore()));
+
+        Assert.Contains("&fail=3&runToken=0123456789abcdef0123456789abcdef&runSeconds=42.5&stamp=", Assert.Single(canned.RequestsTo(Post)).Body);
     }
 
     [Theory]
@@ -213,7 +293,7 @@ public sealed class CannedReplyTests
     /// <summary>A player with a country, a name and race counters, who is not signed in.</summary>
     private static void SetUpPlayer(OnlineGame game, float best)
     {
-        game.world.Device.uniqueIdentifier = "dev-1";
+        OnlineGame.UseInstall(game.world, "dev-1");
         Modules.fbName = "ana";
         Modules.totalScore = best;
         Modules.winNow = 2;

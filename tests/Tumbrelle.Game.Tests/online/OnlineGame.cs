@@ -116,6 +116,28 @@ public sealed class OnlineGame : IDisposable
 
     public static void StoreCountry(string code) => SaveLoadData.SaveData(PlayerIdentity.CountryKey, code, true);
 
+    /// <summary>Each test install's key, made from its id.</summary>
+    public static string KeyOf(string id) =>
+        Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes("key:" + id)));
+
+    /// <summary>Makes the world's data folder hold this install, as if that player's game were running.</summary>
+    public static void UseInstall(World world, string id) =>
+        InstallIdentity.Store(world.DataFolder, new InstallIdentity(id, KeyOf(id)));
+
+    /// <summary>
+    /// What a played run leaves behind for the service: a run token asked for at its start and,
+    /// the run having set the best score, that token with the run's length.
+    /// </summary>
+    public static void ProveBestRun(World world, Func<Component, System.Collections.IEnumerator, bool> run, float seconds = 5f)
+    {
+        var ticket = world.FindComponent<RunTicket>() ?? world.CreateObject("RunTicket").AddComponent<RunTicket>();
+        Assert.True(run(ticket, ticket.Request()), "the run token request did not end");
+        Assert.Equal(32, ticket.currentToken.Length);
+        RunTicket.RecordBest(world, ticket.currentToken, seconds);
+    }
+
+    public void ProveBestRun(float seconds = 5f) => ProveBestRun(world, (c, r) => Run(c, r), seconds);
+
     /// <summary>The row objects of a list panel, in order.</summary>
     public static List<GameObject> Rows(GameObject? panel)
     {

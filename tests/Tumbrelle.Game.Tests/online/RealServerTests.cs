@@ -13,11 +13,12 @@ public sealed class RealServerTests : IClassFixture<ServerProcess>
     /// <summary>Posts one player's best through the rival loader, as the game does at a run start.</summary>
     private static void PostPlayer(OnlineGame game, string id, string name, float score, string avatar, string country)
     {
-        game.world.Device.uniqueIdentifier = id;
+        OnlineGame.UseInstall(game.world, id);
         Modules.fbName = name;
         Modules.fbLinkAvatar = avatar;
         Modules.totalScore = score;
         OnlineGame.StoreCountry(country);
+        game.ProveBestRun();
         Assert.True(game.Run(game.Rivals, game.Rivals.PostScore()), "the score post did not end");
         Assert.True(game.Rivals.statusPost, $"the service did not answer Done for {name}");
     }
@@ -61,7 +62,7 @@ public sealed class RealServerTests : IClassFixture<ServerProcess>
         Modules.winNow = 2;
         Modules.loseNow = 1;
         Modules.failNow = 3;
-        game.world.Device.uniqueIdentifier = "dev-counter-" + country;
+        OnlineGame.UseInstall(game.world, "dev-counter-" + country);
         OnlineGame.StoreCountry(country);
 
         Assert.True(game.Run(game.Rivals, game.Rivals.PostScore()));
@@ -74,13 +75,41 @@ public sealed class RealServerTests : IClassFixture<ServerProcess>
     public void The_world_list_asks_for_one_row_and_gets_the_best_player()
     {
         using var game = new OnlineGame(server.Url);
-        PostPlayer(game, "dev-champion", "champion", 900_000_000, "Null", "XC");
+        PostPlayer(game, "dev-champion", "champion", 5_500, "Null", "XC");
 
         Assert.True(game.Run(game.Page, game.Page.GetScore()));
 
+        // The service's own ranking, asked for directly, a hundred rows deep.
+        var best = ServiceList(("table", "usezevazezev"), ("limit", "100")).Split('\n')[0].Split(';');
         var row = Assert.Single(game.Page.rowsWorld);
-        Assert.Equal("champion", row.name);
-        Assert.Equal("900000000", OnlineGame.Label(Assert.Single(OnlineGame.Rows(game.Page.panelTopWorld)), "Score"));
+        Assert.Equal(best[0], row.name);
+        Assert.Equal(best[2], OnlineGame.Label(Assert.Single(OnlineGame.Rows(game.Page.panelTopWorld)), "Score"));
+    }
+
+    [Theory]
+    [InlineData(true, 900_000_000f, false)] // more than a five-second run can give: refused
+    [InlineData(false, 4_000f, true)]       // no run behind it (an offline best): kept, not listed
+    public void A_best_score_without_a_run_that_could_give_it_is_not_listed(bool withRun, float best, bool done)
+    {
+        using var game = new OnlineGame(server.Url);
+        OnlineGame.UseInstall(game.world, "dev-bold-" + withRun);
+        Modules.fbName = "bold" + withRun;
+        Modules.totalScore = best;
+        OnlineGame.StoreCountry("XF");
+        if (withRun) game.ProveBestRun();
+
+        Assert.True(game.Run(game.Rivals, game.Rivals.PostScore()));
+
+        Assert.Equal(done, game.Rivals.statusPost);
+        Assert.DoesNotContain("bold", ServiceList(("country", "XF")));
+    }
+
+    private string ServiceList(params (string, string)[] fields)
+    {
+        using var http = new HttpClient();
+        var path = fields.Any(f => f.Item1 == "country") ? "/skarvet/GetScoreCountryBS.php" : "/skarvet/GetScoreBS.php";
+        using var content = new FormUrlEncodedContent(fields.Select(f => new KeyValuePair<string, string>(f.Item1, f.Item2)));
+        return http.PostAsync(server.Url + path, content).Result.Content.ReadAsStringAsync().Result;
     }
 
     [Theory]
@@ -108,9 +137,10 @@ public sealed class RealServerTests : IClassFixture<ServerProcess>
         PostPlayer(game, "dev-erin", "erin", 3000, "Null", "XE");
         PostPlayer(game, "dev-fred", "fred", 2000, "Null", "XE");
         PostPlayer(game, "dev-gus", "gus", 1000, "Null", "XE");
-        game.world.Device.uniqueIdentifier = "dev-me";
+        OnlineGame.UseInstall(game.world, "dev-me");
         Modules.fbName = "me";
         Modules.totalScore = 2000;
+        game.ProveBestRun();
         Modules.winNow = 4;
 
         Modules.ResetGame();

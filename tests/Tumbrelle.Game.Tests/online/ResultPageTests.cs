@@ -124,11 +124,12 @@ public sealed class ResultPageTests : IClassFixture<ServerProcess>
     private static void PostPlayer(ResultGame game, string id, string name, float score, string avatar, string country)
     {
         var rivals = Modules.listResources?.GetComponent<LoadListEnemy>() ?? game.world.FindComponent<LoadListEnemy>()!;
-        game.world.Device.uniqueIdentifier = id;
+        OnlineGame.UseInstall(game.world, id);
         Modules.fbName = name;
         Modules.fbLinkAvatar = avatar;
         Modules.totalScore = score;
         OnlineGame.StoreCountry(country);
+        OnlineGame.ProveBestRun(game.world, (c, r) => { var routine = c.StartCoroutine(r); return game.StepUntil(() => routine.isDone, 15f); });
         var post = rivals.StartCoroutine(rivals.PostScore());
         Assert.True(game.StepUntil(() => post.isDone, 15f), "the score post did not end");
         Assert.True(rivals.statusPost, $"the service did not answer Done for {name}");
@@ -144,7 +145,7 @@ public sealed class ResultPageTests : IClassFixture<ServerProcess>
         using var game = new ResultGame(server.Url, decoder);
         PostPlayer(game, "page-ana", "ana", 1500, "Null", "QA");
         PostPlayer(game, "page-bob", "bob", 900, pictures.Url + "/bob.png", "QA");
-        game.world.Device.uniqueIdentifier = "page-me";
+        OnlineGame.UseInstall(game.world, "page-me");
         Modules.fbName = "Null";
         Modules.fbLinkAvatar = "Null";
         Modules.totalScore = 5000;

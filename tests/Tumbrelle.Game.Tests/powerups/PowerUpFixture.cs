@@ -40,6 +40,10 @@ public sealed class PowerUpFixture
         var cam = world.CreateObject("GameCamera");
         camera = cam.AddComponent<CameraController>();
         camera.CheckDoneAnimation();
+        // The balloon's height fog, as the game scene puts it on its camera.
+        var heightFog = cam.AddComponent<Tumbrelle.Game.Track.ChangeHeightFog>();
+        heightFog.fogOrigin = new System.Numerics.Vector2(world.Render.fogStartDistance, world.Render.fogEndDistance);
+        heightFog.enabled = false;
         sound = world.CreateObject("Sound").AddComponent<AudioSource>();
         Modules.audioSource.Add(sound);
         if (withChaser)

@@ -145,13 +145,23 @@ public class CurvedControllerTests
     public void The_game_scene_bends_its_world_within_bounds_that_keep_the_track_ahead_in_view()
     {
         var game = new GameWorld(3);
-        var go = game.world.CreateObject("x");
-        var c = go.AddComponent<CurvedController>();
+        var c = game.world.CreateObject("x").AddComponent<CurvedController>();
         WorldLookScene.TuneCurve(c);
-        // Through the camera's portrait view 100 units ahead the road stays inside the half width.
-        float halfWidth = MathF.Tan(30f * MathF.PI / 180f) * 100f * (540f / 960f);
-        float worst = CurvedWorldEffect.Offset(MathF.Max(-c.minXBend, c.maxXBend), c.minXBias, 100f);
-        Assert.InRange(worst, 2f, halfWidth * 0.6f);
+        // Sideways: 120 units ahead of the runner (16 behind it sits the camera) the road stays
+        // inside the portrait view's half width.
+        const float camBack = 16f, camHeight = 7.5f;
+        float halfWidth = MathF.Tan(30f * MathF.PI / 180f) * (120f + camBack) * (540f / 960f);
+        float worst = CurvedWorldEffect.Offset(MathF.Max(-c.minXBend, c.maxXBend), c.minXBias, 120f + camBack);
+        Assert.InRange(worst, 5f, halfWidth * 0.6f);
+        // Downwards: the road ahead is seen up to 110 units past the runner, i.e. each farther
+        // ground point still lands higher on screen than the nearer ones (no crest hides it).
+        float previous = float.MaxValue;
+        for (float d = camBack + 2f; d <= camBack + 110f; d += 2f)
+        {
+            float belowEye = (camHeight + CurvedWorldEffect.Offset(c.maxYBend, c.minYBias, d)) / d;
+            Assert.True(belowEye < previous, $"the road {d - camBack} units ahead hides behind a crest");
+            previous = belowEye;
+        }
         Assert.True(c.minYBend >= 0f, "the far road drops away, it never rises up as a wall");
         Assert.True(c.minXBias > 0f && c.minYBias > 0f, "the runner's own stretch is never bent");
     }

@@ -83,6 +83,7 @@ public static class AdsBuilder
         UiFactory.Rect(button.gameObject).pivot = new Vector2(1f, 1f);
         PlayMark(button.gameObject);
         flow.viewButton = button;
+        flow.viewImage = button.GetComponent<Image>();
         var status = Modules.GetChildGameObject(elements, "Status")?.GetComponent<Text>();
         if (status != null)
         {
@@ -125,7 +126,7 @@ public static class AdsBuilder
         var video = new TVideo();
         var dim = UiFactory.Panel(layer, "PanelOutside", Pages.BoxBuilder.Dim, UiFactory.Square);
         dim.gameObject.AddComponent<Button>().onClick = cooldown.ButtonCloseClick;
-        var box = UiFactory.Panel(layer, "Box", Pages.BoxBuilder.BoxColor).At(0.5f, 0.5f, 0f, 0f, 320f, 380f);
+        var box = UiFactory.Panel(layer, "Box", Pages.BoxBuilder.BoxColor, Boxes.BoxesBuilder.BoxSprite).At(0.5f, 0.5f, 0f, 0f, 320f, 380f);
         UiFactory.BoxAnimator(layer);
 
         cooldown.textTitle = UiFactory.Label(box.gameObject, "TextTitle", "", 32f, UiFactory.Gold).At(0.5f, 1f, 0f, -12f, 250f, 46f);
@@ -151,6 +152,7 @@ public static class AdsBuilder
 
         cooldown.messageBox = layer;
         cooldown.viewButton = watch;
+        cooldown.viewImage = watch.GetComponent<Image>();
         cooldown.textNumMenu = menuCounter;
         cooldown.pageMainGame = page;
         video.messageBox = layer;

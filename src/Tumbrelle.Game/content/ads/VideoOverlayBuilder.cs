@@ -25,11 +25,11 @@ public static class VideoOverlayBuilder
         var stage = world.CreateObject("VideoStage", root.transform);
         stage.transform.position = Stage;
         var camera = world.CreateObject("VideoCamera", stage.transform);
-        camera.transform.position = Stage + new Vector3(0f, 1.6f, -6.2f);
-        camera.transform.localEulerAngles = new Vector3(6f, 0f, 0f);
+        camera.transform.position = Stage + new Vector3(0f, 1.9f, -7.5f);
+        camera.transform.localEulerAngles = new Vector3(4f, 0f, 0f);
         var cam = camera.AddComponent<Camera>();
         cam.depth = 100f;
-        cam.fieldOfView = 55f;
+        cam.fieldOfView = 60f;
         cam.backgroundColor = StageSky;
         camera.SetActive(false);
         var floor = world.CreateObject("VideoFloor", stage.transform);
@@ -48,7 +48,9 @@ public static class VideoOverlayBuilder
         holder.transform.position = Stage;
 
         var canvas = world.CreateObject("VideoCanvas", root.transform);
-        canvas.AddComponent<Canvas>().sortingOrder = 100;
+        var ownCanvas = canvas.AddComponent<Canvas>();
+        ownCanvas.sortingOrder = 100;
+        overlay.ownCanvas = ownCanvas;
         var layer = UiFactory.Container(canvas, "VideoLayer");
         // Clear, but it catches every tap of the window.
         UiFactory.Panel(layer, "TapCatcher", new ColorF(0f, 0f, 0f, 0f), UiFactory.Square);
@@ -84,6 +86,7 @@ public static class VideoOverlayBuilder
         overlay.progressBar = bar;
         var dial = UiFactory.Panel(bottom.gameObject, "Countdown", ColorF.FromBytes(44, 56, 96), UiFactory.Round).At(0.5f, 0.5f, 180f, 0f, 56f, 56f);
         dial.raycastTarget = false;
+        overlay.countdownDial = dial.gameObject;
         overlay.textCountdown = UiFactory.Label(dial.gameObject, "TextCountdown", "5", 30f, ColorF.White);
 
         var close = UiFactory.Button(layer, "ButtonClose", "X", Ribbon, overlay.ButtonCloseClick, 30f).At(1f, 1f, -12f, -160f, 64f, 64f);

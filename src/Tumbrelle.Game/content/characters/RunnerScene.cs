@@ -39,6 +39,7 @@ public static class RunnerScene
         var go = Characters.Build(world, Modules.codeHeroUse);
         go.transform.position = new Vector3(0f, Modules.pointHeroTerrain, 0f);
         Modules.mainCharacter = go;
+        Scenes.WorldLookScene.AddShadow(go);
         var hero = go.GetComponent<HeroController>()!;
         hero.SetupShowMenu(0);
         hero.CallAniMenu(hero.aniActionMenu, 1f, true);

@@ -115,6 +115,8 @@ public static class LoadingScene
         holder.AddComponent(list);
         // Reloads the rival runners at every menu reset.
         holder.AddComponent<Tumbrelle.Game.Online.LoadListEnemy>();
+        // Asks for a run token at each run start and keeps the proof of the best run.
+        holder.AddComponent<Tumbrelle.Game.Online.RunTicket>();
         holder.AddComponent<Tumbrelle.Game.Online.CountryPlayer>();
         return holder;
     }

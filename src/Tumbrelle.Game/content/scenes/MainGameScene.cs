@@ -35,7 +35,7 @@ public static class MainGameScene
         var sun = world.CreateObject("Sun");
         sun.transform.localEulerAngles = new Vector3(50f, -30f, 0f);
         sun.AddComponent<Light>();
-        WorldLookScene.Add(world);
+        WorldLookScene.Add(world, cameraObject);
 
         world.CreateObject("CheckActiveMain").AddComponent<CheckActiveMain>();
         var terrain = AddTerrainController(cameraObject, content);
@@ -43,6 +43,7 @@ public static class MainGameScene
         var page = MainPageBuilder.Build(world);
         // The page rebuilds the track on every menu reset, right after the game state's reset.
         page.menuResetHooks.Add(terrain.ResetTerrain);
+        WorldLookScene.AddMenuReset(world, page);
         // The runner is built after the track so that it stands on the rebuilt ground.
         RunnerScene.Add(world, page);
         RunnerExtrasScene.Add(world, page);
@@ -52,6 +53,7 @@ public static class MainGameScene
         Missions.MissionsBuilder.Build(world, page);
         Ads.AdsBuilder.Build(world, page);
         OnlineServicesScene.Add(world, page);
+        Pages.DebugOverlayBuilder.Build(world);
     }
 
     /// <summary>The track streamer, with the authored scene values and the scenes it may use.</summary>

@@ -57,7 +57,6 @@ public static class RunnerExtrasScene
         page.menuResetHooks.Add(() =>
         {
             cam?.CallStart();
-            HeightFog.ResetValue(world);
             Modules.parSpeedFly?.GetComponent<SpeedLines>()?.Stop();
             var hero = GameObject.IsAlive(Modules.mainCharacter) ? Modules.mainCharacter!.GetComponent<HeroController>() : null;
             if (hero != null)
