@@ -22,6 +22,9 @@ public sealed class MessageSetting : Component
     public Text? textTitle, textLanguage, textBGMusic, textAGMusic, textLevelEffect, textSkyEffect, textSensitivity;
     public Text? textCompetitor, textCurvedWorld, textButtonPrivacyPolicy, textButtonQuitGame;
 
+    /// <summary>"Remind me to play": a reminder notification while the game is closed.</summary>
+    public Text? valueRemindToPlay, textRemindToPlay;
+
     public void StartShowMessage()
     {
         if (iconFlag != null && Modules.indexLanguage < AllLanguages.listIconLang.Count)
@@ -50,6 +53,8 @@ public sealed class MessageSetting : Component
         ShowOnOff(valueSkyEffect, Modules.skyEffect == 1);
         PageText.Set(valueCountryEnemy, Modules.countryEnemy == 1 ? AllLanguages.menuCountry : AllLanguages.menuFriend);
         ShowOnOff(valueCurvedWorld, Modules.curvedWorld == 1);
+        PageText.Set(textRemindToPlay, AllLanguages.menuRemindToPlay);
+        ShowOnOff(valueRemindToPlay, Online.CallNotifications.RemindToPlay(world));
         sliderSensitivity?.SetValueWithoutNotify(Modules.valueSensitivity / 100f);
     }
 
@@ -129,6 +134,14 @@ public sealed class MessageSetting : Component
         ShowOnOff(valueCurvedWorld, Modules.curvedWorld == 1);
         ApplyCurvedWorld();
         StoreAndClick();
+    }
+
+    public void ButtonRemindToPlay()
+    {
+        bool on = !Online.CallNotifications.RemindToPlay(world);
+        Online.CallNotifications.SetRemindToPlay(world, on);
+        ShowOnOff(valueRemindToPlay, on);
+        Modules.PlayAudioClipFree(Modules.audioButton);
     }
 
     public void ButtonCloseMessage()
