@@ -21,6 +21,7 @@ public sealed class MessageSetting : Component
 
     public Text? textTitle, textLanguage, textBGMusic, textAGMusic, textLevelEffect, textSkyEffect, textSensitivity;
     public Text? textCompetitor, textCurvedWorld, textButtonPrivacyPolicy, textButtonQuitGame;
+    public Text? textShareStatistics, valueShareStatistics;
 
     /// <summary>"Remind me to play": a reminder notification while the game is closed.</summary>
     public Text? valueRemindToPlay, textRemindToPlay;
@@ -39,6 +40,7 @@ public sealed class MessageSetting : Component
         PageText.Set(textSensitivity, AllLanguages.menuSensitivity);
         PageText.Set(textCompetitor, AllLanguages.menuCompititor);
         PageText.Set(textCurvedWorld, AllLanguages.menuCurvedWorld);
+        PageText.Set(textShareStatistics, AllLanguages.menuShareStatistics);
         PageText.Set(textButtonPrivacyPolicy, AllLanguages.menuPrivacyPolicy);
         PageText.Set(textButtonQuitGame, AllLanguages.menuQuitGame);
         if (valueLanguage != null)
@@ -55,6 +57,7 @@ public sealed class MessageSetting : Component
         ShowOnOff(valueCurvedWorld, Modules.curvedWorld == 1);
         PageText.Set(textRemindToPlay, AllLanguages.menuRemindToPlay);
         ShowOnOff(valueRemindToPlay, Online.CallNotifications.RemindToPlay(world));
+        ShowOnOff(valueShareStatistics, Ads.AnalyticsEvents.ShareStatistics);
         sliderSensitivity?.SetValueWithoutNotify(Modules.valueSensitivity / 100f);
     }
 
@@ -141,6 +144,14 @@ public sealed class MessageSetting : Component
         bool on = !Online.CallNotifications.RemindToPlay(world);
         Online.CallNotifications.SetRemindToPlay(world, on);
         ShowOnOff(valueRemindToPlay, on);
+        Modules.PlayAudioClipFree(Modules.audioButton);
+    }
+
+    /// <summary>Anonymous statistics go to the game's service only while this is on; it starts off.</summary>
+    public void ButtonShareStatistics()
+    {
+        Ads.AnalyticsEvents.ShareStatistics = !Ads.AnalyticsEvents.ShareStatistics;
+        ShowOnOff(valueShareStatistics, Ads.AnalyticsEvents.ShareStatistics);
         Modules.PlayAudioClipFree(Modules.audioButton);
     }
 
