@@ -21,6 +21,7 @@ public sealed class MessageSetting : Component
 
     public Text? textTitle, textLanguage, textBGMusic, textAGMusic, textLevelEffect, textSkyEffect, textSensitivity;
     public Text? textCompetitor, textCurvedWorld, textButtonPrivacyPolicy, textButtonQuitGame;
+    public Text? textShareStatistics, valueShareStatistics;
 
     public void StartShowMessage()
     {
@@ -36,6 +37,7 @@ public sealed class MessageSetting : Component
         PageText.Set(textSensitivity, AllLanguages.menuSensitivity);
         PageText.Set(textCompetitor, AllLanguages.menuCompititor);
         PageText.Set(textCurvedWorld, AllLanguages.menuCurvedWorld);
+        PageText.Set(textShareStatistics, AllLanguages.menuShareStatistics);
         PageText.Set(textButtonPrivacyPolicy, AllLanguages.menuPrivacyPolicy);
         PageText.Set(textButtonQuitGame, AllLanguages.menuQuitGame);
         if (valueLanguage != null)
@@ -50,6 +52,7 @@ public sealed class MessageSetting : Component
         ShowOnOff(valueSkyEffect, Modules.skyEffect == 1);
         PageText.Set(valueCountryEnemy, Modules.countryEnemy == 1 ? AllLanguages.menuCountry : AllLanguages.menuFriend);
         ShowOnOff(valueCurvedWorld, Modules.curvedWorld == 1);
+        ShowOnOff(valueShareStatistics, Ads.AnalyticsEvents.ShareStatistics);
         sliderSensitivity?.SetValueWithoutNotify(Modules.valueSensitivity / 100f);
     }
 
@@ -129,6 +132,14 @@ public sealed class MessageSetting : Component
         ShowOnOff(valueCurvedWorld, Modules.curvedWorld == 1);
         ApplyCurvedWorld();
         StoreAndClick();
+    }
+
+    /// <summary>Anonymous statistics go to the game's service only while this is on; it starts off.</summary>
+    public void ButtonShareStatistics()
+    {
+        Ads.AnalyticsEvents.ShareStatistics = !Ads.AnalyticsEvents.ShareStatistics;
+        ShowOnOff(valueShareStatistics, Ads.AnalyticsEvents.ShareStatistics);
+        Modules.PlayAudioClipFree(Modules.audioButton);
     }
 
     public void ButtonCloseMessage()
