@@ -91,9 +91,11 @@ public static class AdsBuilder
         var status = Modules.GetChildGameObject(elements, "Status")?.GetComponent<Text>();
         if (status != null)
         {
-            var rect = UiFactory.Rect(status.gameObject);
-            rect.anchoredPosition = new Vector2(-128f, rect.anchoredPosition.Y);
-            rect.sizeDelta = new Vector2(150f, rect.sizeDelta.Y);
+            // Under the caption, where the other rows show their totals, clear of the row's handle.
+            status.alignment = TextAnchor.MiddleLeft;
+            status.fontSize = 18f;
+            status.At(0f, 1f, 12f, -38f, 200f, 26f);
+            UiFactory.Rect(status.gameObject).pivot = new Vector2(0f, 1f);
         }
         flow.textStatus = status;
     }
