@@ -87,7 +87,9 @@ public sealed class SqliteGameStore : SqlGameStore
         await using (var pragma = connection.CreateCommand())
         {
             // NORMAL in WAL mode survives a crash of the process; only a power cut may lose the last commits.
-            pragma.CommandText = "PRAGMA synchronous=NORMAL;";
+            // The writer keeps 64 MB of the table's pages at hand, and folds the log back into the
+            // file every ~40 MB instead of every 4 MB (each fold waits for the disk).
+            pragma.CommandText = "PRAGMA synchronous=NORMAL; PRAGMA cache_size=-65536; PRAGMA wal_autocheckpoint=10000;";
             await pragma.ExecuteNonQueryAsync();
         }
         while (await queue.Reader.WaitToReadAsync())
