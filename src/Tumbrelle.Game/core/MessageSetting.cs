@@ -23,6 +23,9 @@ public sealed class MessageSetting : Component
     public Text? textCompetitor, textCurvedWorld, textButtonPrivacyPolicy, textButtonQuitGame;
     public Text? textShareStatistics, valueShareStatistics;
 
+    /// <summary>"Remind me to play": a reminder notification while the game is closed.</summary>
+    public Text? valueRemindToPlay, textRemindToPlay;
+
     public void StartShowMessage()
     {
         if (iconFlag != null && Modules.indexLanguage < AllLanguages.listIconLang.Count)
@@ -52,6 +55,8 @@ public sealed class MessageSetting : Component
         ShowOnOff(valueSkyEffect, Modules.skyEffect == 1);
         PageText.Set(valueCountryEnemy, Modules.countryEnemy == 1 ? AllLanguages.menuCountry : AllLanguages.menuFriend);
         ShowOnOff(valueCurvedWorld, Modules.curvedWorld == 1);
+        PageText.Set(textRemindToPlay, AllLanguages.menuRemindToPlay);
+        ShowOnOff(valueRemindToPlay, Online.CallNotifications.RemindToPlay(world));
         ShowOnOff(valueShareStatistics, Ads.AnalyticsEvents.ShareStatistics);
         sliderSensitivity?.SetValueWithoutNotify(Modules.valueSensitivity / 100f);
     }
@@ -132,6 +137,14 @@ public sealed class MessageSetting : Component
         ShowOnOff(valueCurvedWorld, Modules.curvedWorld == 1);
         ApplyCurvedWorld();
         StoreAndClick();
+    }
+
+    public void ButtonRemindToPlay()
+    {
+        bool on = !Online.CallNotifications.RemindToPlay(world);
+        Online.CallNotifications.SetRemindToPlay(world, on);
+        ShowOnOff(valueRemindToPlay, on);
+        Modules.PlayAudioClipFree(Modules.audioButton);
     }
 
     /// <summary>Anonymous statistics go to the game's service only while this is on; it starts off.</summary>

@@ -146,13 +146,14 @@ public static class BoxesBuilder
 
     private static MessageSetting BuildSetting(GameObject canvas)
     {
-        var (layer, box) = Layer(canvas, "MesSetting", 440f, 758f);
+        // Nine rows, the sensitivity slider and two buttons, within the 800-unit height of the canvas.
+        var (layer, box) = Layer(canvas, "MesSetting", 440f, 772f);
         var s = layer.AddComponent<MessageSetting>();
         s.textTitle = Title(box, 340f);
         Close(box, s.ButtonCloseMessage);
 
         float y = -68f;
-        const float step = 58f;
+        const float step = 54f;
         s.valueLanguage = Row(box, "RowLanguage", y, s.ButtonLanguageClick, out s.textLanguage); y -= step;
         s.valueVolumeBG = Row(box, "RowVolumeBG", y, s.ButtonVolumeBGClick, out s.textBGMusic); y -= step;
         s.valueVolumeAT = Row(box, "RowVolumeAT", y, s.ButtonVolumeATClick, out s.textAGMusic); y -= step;
@@ -161,6 +162,7 @@ public static class BoxesBuilder
         s.valueSkyEffect = Row(box, "RowSkyEffect", y, null, out s.textSkyEffect); y -= step;
         s.valueCountryEnemy = Row(box, "RowCountryEnemy", y, s.ButtonCountryEnemy, out s.textCompetitor); y -= step;
         s.valueCurvedWorld = Row(box, "RowCurvedWorld", y, s.ButtonCurvedWorld, out s.textCurvedWorld); y -= step;
+        s.valueRemindToPlay = Row(box, "RowRemindToPlay", y, s.ButtonRemindToPlay, out s.textRemindToPlay); y -= step;
         s.valueShareStatistics = Row(box, "RowShareStatistics", y, s.ButtonShareStatistics, out s.textShareStatistics); y -= step;
 
         // Sensitivity: the title above a slider.
