@@ -10,6 +10,9 @@ namespace Tumbrelle.Game.Core;
 public sealed class MessageSetting : Component
 {
     public Text? valueLanguage, valueVolumeBG, valueVolumeAT, valueReducedEffect, valueSkyEffect, valueCountryEnemy, valueCurvedWorld;
+
+    /// <summary>Smooth edges (multisampling): the window is made with it, so a change shows at the next start.</summary>
+    public Text? valueSmoothEdges, textSmoothEdges;
     public Image? iconFlag;
     public Slider? sliderSensitivity;
 
@@ -38,6 +41,7 @@ public sealed class MessageSetting : Component
         PageText.Set(textSensitivity, AllLanguages.menuSensitivity);
         PageText.Set(textCompetitor, AllLanguages.menuCompititor);
         PageText.Set(textCurvedWorld, AllLanguages.menuCurvedWorld);
+        PageText.Set(textSmoothEdges, AllLanguages.menuSmoothEdges);
         PageText.Set(textButtonPrivacyPolicy, AllLanguages.menuPrivacyPolicy);
         PageText.Set(textButtonQuitGame, AllLanguages.menuQuitGame);
         var codes = AllLanguages.listLangShort;
@@ -52,6 +56,7 @@ public sealed class MessageSetting : Component
         ShowOnOff(valueSkyEffect, Modules.skyEffect == 1);
         PageText.Set(valueCountryEnemy, Modules.countryEnemy == 1 ? AllLanguages.menuCountry : AllLanguages.menuFriend);
         ShowOnOff(valueCurvedWorld, Modules.curvedWorld == 1);
+        ShowOnOff(valueSmoothEdges, SmoothEdgesOn());
         sliderSensitivity?.SetValueWithoutNotify(Modules.valueSensitivity / 100f);
     }
 
@@ -134,6 +139,18 @@ public sealed class MessageSetting : Component
         ApplyCurvedWorld();
         StoreAndClick();
     }
+
+    /// <summary>Switches smooth edges for the next start; the running window keeps what it was made with.</summary>
+    public void ButtonSmoothEdges()
+    {
+        bool on = !SmoothEdgesOn();
+        SmoothEdgesSetting.Write(world.Preferences, on ? 4 : 0);
+        ShowOnOff(valueSmoothEdges, on);
+        Modules.PlayAudioClipFree(Modules.audioButton);
+    }
+
+    /// <summary>The stored choice, or without one what the window was made with.</summary>
+    private bool SmoothEdgesOn() => (SmoothEdgesSetting.Read(world.Preferences) ?? world.Render.msaaSamples) == 4;
 
     public void ButtonCloseMessage()
     {

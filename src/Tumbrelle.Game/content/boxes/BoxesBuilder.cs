@@ -146,7 +146,7 @@ public static class BoxesBuilder
 
     private static MessageSetting BuildSetting(GameObject canvas)
     {
-        var (layer, box) = Layer(canvas, "MesSetting", 440f, 700f);
+        var (layer, box) = Layer(canvas, "MesSetting", 440f, 758f);
         var s = layer.AddComponent<MessageSetting>();
         s.textTitle = Title(box, 340f);
         Close(box, s.ButtonCloseMessage);
@@ -161,6 +161,7 @@ public static class BoxesBuilder
         s.valueSkyEffect = Row(box, "RowSkyEffect", y, null, out s.textSkyEffect); y -= step;
         s.valueCountryEnemy = Row(box, "RowCountryEnemy", y, s.ButtonCountryEnemy, out s.textCompetitor); y -= step;
         s.valueCurvedWorld = Row(box, "RowCurvedWorld", y, s.ButtonCurvedWorld, out s.textCurvedWorld); y -= step;
+        s.valueSmoothEdges = Row(box, "RowSmoothEdges", y, s.ButtonSmoothEdges, out s.textSmoothEdges); y -= step;
 
         // Sensitivity: the title above a slider.
         s.textSensitivity = UiFactory.Label(box, "TextSensitivity", "", 22f, ColorF.White, TextAnchor.MiddleLeft).At(0.5f, 1f, 0f, y, 380f, 32f);
