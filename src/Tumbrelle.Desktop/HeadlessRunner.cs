@@ -15,6 +15,7 @@ public static class HeadlessRunner
     public static int Run(LaunchOptions options, GameContent content, GameLog log, Action<World>? afterFrames = null)
     {
         var world = GameSession.CreateWorld(options, null, log);
+        Tumbrelle.Game.Core.DebugController.showAtStart = options.showFps;
         GameSession.Start(world, content, options.autopilot);
         long total = options.frames ?? (long)Math.Round(options.seconds / FrameTime);
         // Allocation is measured over the last quarter of the run (at most 10 s), once the game

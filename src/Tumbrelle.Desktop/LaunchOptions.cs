@@ -12,6 +12,7 @@ public sealed class LaunchOptions
     public string? screenshotPath;
     public float screenshotAfter = 2f;
     public bool autopilot;
+    public bool showFps;
     public bool headless;
     public float seconds = 10f;
     public int? frames;
@@ -42,6 +43,7 @@ public sealed class LaunchOptions
           --screenshot PATH       save a PNG of the window after --after seconds, then quit
           --after SECONDS         when to take the screenshot (default 2)
           --autopilot             let the game play itself
+          --show-fps              show the frame rate and frame time from the start (F3 toggles it)
           --headless              run without a window at fixed 1/60 s frames
           --seconds S             headless: seconds of game time to run (default 10)
           --frames N              headless: frames to run (instead of --seconds)
@@ -100,6 +102,9 @@ public sealed class LaunchOptions
                     break;
                 case "--autopilot":
                     o.autopilot = true;
+                    break;
+                case "--show-fps":
+                    o.showFps = true;
                     break;
                 case "--headless":
                     o.headless = true;

@@ -24,6 +24,7 @@ public static class WindowedRunner
         });
         var world = GameSession.CreateWorld(options, new WorldServices { Input = backend.Input, Screen = backend.Screen, Audio = backend.Audio, ImageDecoder = new ImageDecoder() }, log);
         world.Render.msaaSamples = backend.MsaaSamples;
+        Tumbrelle.Game.Core.DebugController.showAtStart = options.showFps;
         GameSession.Start(world, content, options.autopilot);
         long frames = 0;
         while (!backend.ShouldClose)

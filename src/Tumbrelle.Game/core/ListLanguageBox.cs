@@ -79,7 +79,7 @@ public sealed class MessageListLanguage : Component
             // Each name in its own language's font: the list must be readable whatever is current.
             var fonts = AllLanguages.listFontLangA;
             if (language < fonts.Count && fonts[language].Length > 0) name.font = fonts[language];
-            name.text = AllLanguages.listLanguage[language];
+            name.text = AllLanguages.LanguageOwnName(language);
         }
         var button = entry.GetComponent<ButtonLanguage>() ?? entry.AddComponent<ButtonLanguage>();
         button.indexLang = language;

@@ -25,9 +25,6 @@ public sealed class MessageSetting : Component
     public Text? textTitle, textLanguage, textBGMusic, textAGMusic, textLevelEffect, textSkyEffect, textSensitivity;
     public Text? textCompetitor, textCurvedWorld, textButtonPrivacyPolicy, textButtonQuitGame;
 
-    /// <summary>Master volume for each audio level: high, medium, low (the stored values 0, 1, 2).</summary>
-    public static readonly float[] AudioLevelVolumes = [1f, 0.7f, 0.4f];
-
     public void StartShowMessage()
     {
         if (iconFlag != null && Modules.indexLanguage < AllLanguages.listIconLang.Count)
@@ -36,7 +33,8 @@ public sealed class MessageSetting : Component
         PageText.Set(textLanguage, AllLanguages.menuLanguage);
         PageText.Set(textBGMusic, AllLanguages.menuBGMusic);
         PageText.Set(textAGMusic, AllLanguages.menuActionSound);
-        PageText.Set(textLevelEffect, AllLanguages.menuLevelEffect);
+        // The row cycles the visual effects level; the table's "audio level" row would name it wrongly.
+        PageText.Set(textLevelEffect, AllLanguages.menuEffectsLevel);
         PageText.Set(textSkyEffect, AllLanguages.menuSkyEffect);
         PageText.Set(textSensitivity, AllLanguages.menuSensitivity);
         PageText.Set(textCompetitor, AllLanguages.menuCompititor);
@@ -44,11 +42,11 @@ public sealed class MessageSetting : Component
         PageText.Set(textSmoothEdges, AllLanguages.menuSmoothEdges);
         PageText.Set(textButtonPrivacyPolicy, AllLanguages.menuPrivacyPolicy);
         PageText.Set(textButtonQuitGame, AllLanguages.menuQuitGame);
-        var codes = AllLanguages.listLangShort;
         if (valueLanguage != null)
         {
+            // The language's own name: the stored codes are country codes ("SA" for Arabic).
             PageText.SetFont(valueLanguage);
-            valueLanguage.text = codes[Math.Clamp(Modules.indexLanguage, 0, codes.Count - 1)];
+            valueLanguage.text = AllLanguages.LanguageOwnName(Math.Clamp(Modules.indexLanguage, 0, AllLanguages.listLangShort.Count - 1));
         }
         ShowOnOff(valueVolumeBG, Modules.volumeBackground == 1);
         ShowOnOff(valueVolumeAT, Modules.volumeAction == 1);
@@ -68,10 +66,9 @@ public sealed class MessageSetting : Component
         if (world.Input.GetKeyDown(Key.Escape) && BoxStack.IsTop(gameObject)) ButtonCloseMessage();
     }
 
-    /// <summary>The stored settings' effects, for the scene's start: volume, curved world.</summary>
+    /// <summary>The stored settings' effects, for the scene's start: the curved world.</summary>
     public void ApplyStoredSettings()
     {
-        ApplyAudioLevel();
         ApplyCurvedWorld();
     }
 
@@ -110,7 +107,6 @@ public sealed class MessageSetting : Component
             _ => 0,
         };
         ShowReducedEffect();
-        ApplyAudioLevel();
         StoreAndClick();
     }
 
@@ -172,9 +168,6 @@ public sealed class MessageSetting : Component
         Modules.SaveSettingValue();
         Modules.PlayAudioClipFree(Modules.audioButton);
     }
-
-    private void ApplyAudioLevel() =>
-        world.Audio.masterVolume = AudioLevelVolumes[Math.Clamp(Modules.reducedEffect, 0, AudioLevelVolumes.Length - 1)];
 
     private void ApplyCurvedWorld()
     {

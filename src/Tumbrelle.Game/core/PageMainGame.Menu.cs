@@ -300,8 +300,9 @@ public sealed partial class PageMainGame
         if (Modules.statusGame != StatusGame.play && Modules.statusGame != StatusGame.flyScene && Modules.statusGame != StatusGame.bonusEffect) return;
         if (Modules.startViewOnline)
         {
+            // The race panel shows the opponent; the target panel below follows the same rival.
             Modules.SetActiveIfPresent(Modules.panelViewEnemy, true);
-            return;
+            Modules.panelViewEnemy?.GetComponent<Online.RunEffectViewEnemy>()?.ResetView();
         }
         Modules.totalScoreNow = Modules.totalScore;
         var panel = Modules.panelHighScoreNow;
@@ -325,6 +326,7 @@ public sealed partial class PageMainGame
         {
             if (text != null && Modules.fbNameEnemy.Count >= rivals) text.text = Modules.fbNameEnemy[rivals - 1].ToUpperInvariant();
             Modules.totalScoreNow = Modules.fbHighScore[rivals - 1];
+            if (avatar != null && Modules.startViewOnline && Modules.fbEnemyAvatar != null) avatar.sprite = Modules.fbEnemyAvatar;
         }
         // Nothing to beat yet: the panel would only say so.
         if (Modules.totalScoreNow <= 0f || Modules.scorePlayer > Modules.totalScoreNow) return;

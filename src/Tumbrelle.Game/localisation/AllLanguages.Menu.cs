@@ -693,6 +693,22 @@ public static partial class AllLanguages
         "ÂM LƯỢNG",
     ];
 
+    /// <summary>The settings row that cycles how many visual effects are shown (sparkles, sky, two-sided scenery).</summary>
+    public static List<string> menuEffectsLevel =
+    [
+        "EFFECTS LEVEL",
+        "УРОВЕНЬ ЭФФЕКТОВ",
+        "NIVEAU D'EFFETS",
+        "EFFEKTSTUFE",
+        "NIVEL DE EFECTOS",
+        "NÍVEL DE EFEITOS",
+        "مستوى المؤثرات",
+        "エフェクト量",
+        "효과 수준",
+        "特效等级",
+        "MỨC HIỆU ỨNG",
+    ];
+
     public static List<string> menuSkyEffect =
     [
         "SKY EFFECTS",

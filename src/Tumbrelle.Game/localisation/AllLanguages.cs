@@ -49,6 +49,30 @@ public static partial class AllLanguages
 
     public static List<string> listLangShort = ["EN", "RU", "FR", "DE", "ES", "PT", "SA", "JP", "KR", "CN", "VN"];
 
+    /// <summary>
+    /// What the player reads for each language: its own name as its speakers write it. The
+    /// table above keeps its stored spellings and codes (the codes are what the settings store).
+    /// </summary>
+    public static List<string> listLanguageOwnName =
+    [
+        "English",
+        "Русский",
+        "Français",
+        "Deutsch",
+        "Español",
+        "Português",
+        "العربية",
+        "日本語",
+        "한국어",
+        "中文",
+        "Tiếng Việt",
+    ];
+
+    /// <summary>The own name of the language at this index, or the stored one past the end.</summary>
+    public static string LanguageOwnName(int index) =>
+        index >= 0 && index < listLanguageOwnName.Count ? listLanguageOwnName[index]
+        : index >= 0 && index < listLanguage.Count ? listLanguage[index] : "";
+
     /// <summary>A language flagged false is neither listed nor chosen from the device language.</summary>
     public static List<bool> listSupport = [true, true, true, true, true, true, true, true, true, true, true];
 

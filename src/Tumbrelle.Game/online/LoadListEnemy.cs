@@ -100,6 +100,8 @@ public sealed class LoadListEnemy : Component
         yield return WebWait.ForReply(Time, world.Web.Post(Modules.linkGetCountry, form), reply);
         lastRivalReply = reply;
         if (!reply.ok || LeaderboardReply.IsNoData(reply.text)) yield break;
+        // A race has its one rival as the whole list; the country list must not join it.
+        if (Modules.startViewOnline) yield break;
         foreach (var row in LeaderboardReply.Parse(reply.text, numericScore: true))
         {
             // Equal scores stay: a tie is still someone to catch.

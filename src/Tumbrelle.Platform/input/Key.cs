@@ -23,4 +23,5 @@ public enum Key
     GamepadA,
     GamepadB,
     GamepadStart,
+    F3,
 }

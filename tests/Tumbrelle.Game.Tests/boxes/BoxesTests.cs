@@ -190,7 +190,7 @@ public class SettingsBoxTests
             Modules.PlayAudioClipFree(Modules.audioButton);
             return f.world.Audio.playCount == before;
         }),
-        ["audio level"] = new("RowLevelEffect", "SaveReducedEffect", () => Modules.reducedEffect, 2, f => f.world.Audio.masterVolume == MessageSetting.AudioLevelVolumes[2]),
+        ["effects level"] = new("RowLevelEffect", "SaveReducedEffect", () => Modules.reducedEffect, 2, f => f.setting.valueReducedEffect!.text == AllLanguages.menuLow[0]),
         ["rival"] = new("RowCountryEnemy", "SaveCountryEnemy", () => Modules.countryEnemy, 0, f => f.setting.valueCountryEnemy!.text == AllLanguages.menuFriend[0]),
         ["curved world"] = new("RowCurvedWorld", "SaveCurvedWorld", () => Modules.curvedWorld, 0, f => !f.world.Render.curvedWorld),
     };
@@ -212,19 +212,21 @@ public class SettingsBoxTests
     }
 
     [Fact]
-    public void The_audio_level_cycles_high_low_medium_and_back_with_the_volume()
+    public void The_effects_level_row_is_named_for_what_it_does_and_cycles_high_low_medium_and_back_leaving_the_volume_alone()
     {
         var f = new BoxesFixture();
         f.OpenSettings();
         var row = f.Find(f.page.mesSetting!, "RowLevelEffect");
+        Assert.Equal("EFFECTS LEVEL", f.Find(row, "Title").GetComponent<Text>()!.text);
         var label = f.Find(row, "Value").GetComponent<Text>()!;
+        float volume = f.world.Audio.masterVolume;
         var seen = new List<(int, string, float)>();
         for (int i = 0; i < 3; i++)
         {
             f.Click(row);
             seen.Add((Modules.reducedEffect, label.text, f.world.Audio.masterVolume));
         }
-        Assert.Equal([(2, "Low", 0.4f), (1, "Medium", 0.7f), (0, "High", 1f)], seen);
+        Assert.Equal([(2, "Low", volume), (1, "Medium", volume), (0, "High", volume)], seen);
     }
 
     [Fact]
@@ -276,7 +278,7 @@ public class SettingsBoxTests
         Modules.indexLanguage = 2;
         f.OpenSettings();
         var s = f.setting;
-        Assert.Equal(("FR", AllLanguages.menuOff[2], 0.25f), (s.valueLanguage!.text, s.valueVolumeBG!.text, s.sliderSensitivity!.value));
+        Assert.Equal(("Français", AllLanguages.menuOff[2], 0.25f), (s.valueLanguage!.text, s.valueVolumeBG!.text, s.sliderSensitivity!.value));
         Assert.Equal(AllLanguages.menuSetting[2], s.textTitle!.text);
     }
 }
@@ -309,7 +311,7 @@ public class LanguageListTests
 
         var list = f.page.listLanguageBox!;
         var arabic = f.Find(list, "Item6");
-        Assert.Equal("عربى", f.Find(arabic, "Name").GetComponent<Text>()!.text);
+        Assert.Equal("العربية", f.Find(arabic, "Name").GetComponent<Text>()!.text);
         Assert.Equal(AllLanguages.listFontLangA[6], f.Find(arabic, "Name").GetComponent<Text>()!.font);
         f.Click(arabic);
         f.game.Seconds(0.4f);
@@ -319,7 +321,7 @@ public class LanguageListTests
         Assert.Equal((1, 6), (other.refreshed, other.languageSeen));
         Assert.Equal(AllLanguages.menuTapToPlay[6], f.page.textTapToPlay!.text);
         Assert.Equal(AllLanguages.listFontLangA[6], f.page.textTapToPlay.font);
-        Assert.Equal("SA", f.setting.valueLanguage!.text);
+        Assert.Equal("العربية", f.setting.valueLanguage!.text);
         Assert.Equal(AllLanguages.menuSetting[6], f.setting.textTitle!.text);
         Assert.Equal(AllLanguages.playGoHome[6], f.page.mesPauseGame!.GetComponent<MessagePauseGame>()!.textGoHome!.text);
         Assert.False(list.activeSelf);
@@ -339,7 +341,7 @@ public class LanguageListTests
             var names = new List<string>();
             foreach (var child in list.contentList!.transform.Children)
                 if (!child.gameObject.destroyed && child.gameObject.activeSelf) names.Add(child.gameObject.GetComponentInChildren<Text>(true)!.text);
-            var expected = AllLanguages.listLanguage.Where((_, i) => i != 3).ToList();
+            var expected = AllLanguages.listLanguageOwnName.Where((_, i) => i != 3).ToList();
             Assert.Equal(expected, names);
         }
         finally

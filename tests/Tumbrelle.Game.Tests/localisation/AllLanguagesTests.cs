@@ -11,7 +11,7 @@ public sealed partial class AllLanguagesTests
     private const int Languages = 11;
 
     // List<string> fields that are not text rows.
-    private static readonly HashSet<string> NotTextRows = ["listLanguage", "listLangShort", "listFontLangA", "listFontLangB"];
+    private static readonly HashSet<string> NotTextRows = ["listLanguage", "listLangShort", "listLanguageOwnName", "listFontLangA", "listFontLangB"];
 
     private static readonly string[] NestedRows = ["heroInfoHero", "heroInfoHoverboard", "otherNameItemBonus", "otherInfoItemBonus"];
 
@@ -21,7 +21,7 @@ public sealed partial class AllLanguagesTests
         heroSelected heroUnlocked menuActionSound menuApply menuBGMusic menuButtonInvite menuButtonRate
         menuButtonShare menuCancel menuChallenge menuClickView menuCompititor menuCountry
         menuCurvedWorld menuFindOpponents menuFriend menuGetFree menuGetHoverboard menuGetKeys menuHero
-        menuHigh menuInforDetail menuInforEnd menuInforStart menuInvite menuLanguage menuLevelEffect
+        menuEffectsLevel menuHigh menuInforDetail menuInforEnd menuInforStart menuInvite menuLanguage menuLevelEffect
         menuLow menuMedium menuMessageInvite menuMissions menuNoChallenge menuNoMissions
         menuNoteChallenge menuNoteHoverboard menuNoteInvite menuNoteKeys menuNoteMissions menuNoteRate
         menuNoteShare menuOff menuOn menuOnline menuPlay menuPleaseWait menuPrivacyPolicy menuQuitGame
@@ -156,6 +156,24 @@ public sealed partial class AllLanguagesTests
         Assert.Equal(code, AllLanguages.listLangShort[index]);
         Assert.Equal(name, AllLanguages.listLanguage[index]);
         Assert.True(AllLanguages.listSupport[index]);
+    }
+
+    [Theory]
+    [InlineData(0, "English")]
+    [InlineData(1, "Русский")]
+    [InlineData(2, "Français")]
+    [InlineData(3, "Deutsch")]
+    [InlineData(4, "Español")]
+    [InlineData(5, "Português")]
+    [InlineData(6, "العربية")]
+    [InlineData(7, "日本語")]
+    [InlineData(8, "한국어")]
+    [InlineData(9, "中文")]
+    [InlineData(10, "Tiếng Việt")]
+    public void EachLanguageIsShownByItsOwnName(int index, string name)
+    {
+        Assert.Equal(Languages, AllLanguages.listLanguageOwnName.Count);
+        Assert.Equal(name, AllLanguages.LanguageOwnName(index));
     }
 
     [Theory]

@@ -9,9 +9,11 @@ public sealed class MenuGame
 {
     public readonly GameWorld game;
 
-    public MenuGame(bool guide = false, IAdNetwork? ads = null, IWebClient? web = null)
+    public MenuGame(bool guide = false, IAdNetwork? ads = null, IWebClient? web = null, string? host = null)
     {
-        game = new GameWorld(ads: ads, web: web).Boot();
+        game = new GameWorld(ads: ads, web: web);
+        if (host != null) Modules.SetServiceLinks(host);
+        game.Boot();
         Assert.True(game.StepUntil(() => game.world.Scenes.activeSceneName == MainGameScene.Name, 20f));
         game.Frames(2);
         if (!guide) Modules.gameGuide = "NO";

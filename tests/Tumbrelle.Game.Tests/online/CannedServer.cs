@@ -42,6 +42,9 @@ public sealed class CannedServer : IDisposable
     /// <summary>Requests to this path are read and then never answered.</summary>
     public void NeverAnswer(string path) => silent[path] = true;
 
+    /// <summary>Requests to this path are answered again (a service that is back).</summary>
+    public void AnswerAgain(string path) => silent.TryRemove(path, out _);
+
     public List<CannedRequest> RequestsTo(string path) => Requests.Where(r => r.Path == path).ToList();
 
     private async Task AcceptLoop()

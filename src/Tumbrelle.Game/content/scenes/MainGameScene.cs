@@ -53,6 +53,7 @@ public static class MainGameScene
         Missions.MissionsBuilder.Build(world, page);
         Ads.AdsBuilder.Build(world, page);
         OnlineServicesScene.Add(world, page);
+        Pages.DebugOverlayBuilder.Build(world);
     }
 
     /// <summary>The track streamer, with the authored scene values and the scenes it may use.</summary>
