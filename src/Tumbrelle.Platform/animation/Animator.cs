@@ -23,6 +23,9 @@ public sealed class AnimatorState
 
     /// <summary>Called once when the state reaches its end (an animation event).</summary>
     public Action? onEnd;
+
+    /// <summary>A float parameter of the animator that multiplies this state's speed (none: 1).</summary>
+    public string? speedParameter;
 }
 
 /// <summary>
@@ -59,6 +62,20 @@ public sealed class Animator : Component
 
     public bool HasTrigger(string trigger) => triggers.ContainsKey(trigger);
 
+    public bool HasState(string stateName) => states.ContainsKey(stateName);
+
+    /// <summary>Seconds one play-through of the state lasts at speed 1; 0 for an unknown state.</summary>
+    public float StateLength(string stateName) => states.TryGetValue(stateName, out var s) ? s.length : 0f;
+
+    /// <summary>Plays the state from a normalised time on a layer; this animator has the one layer 0.</summary>
+    public void Play(string stateName, int layer, float startTime)
+    {
+        if (layer != 0 || !states.TryGetValue(stateName, out var state)) return;
+        Play(stateName);
+        elapsed = Math.Clamp(startTime, 0f, 1f) * state.length;
+        if (elapsed > 0f) state.apply?.Invoke(state.loop ? elapsed % state.length / state.length : startTime);
+    }
+
     public void Play(string stateName)
     {
         if (!states.TryGetValue(stateName, out var state)) return;
@@ -83,6 +100,7 @@ public sealed class Animator : Component
         var state = current;
         if (state == null) return;
         float dt = (unscaledTime ? Time.unscaledDeltaTime : Time.deltaTime) * speed;
+        if (state.speedParameter != null) dt *= GetFloat(state.speedParameter);
         elapsed += dt;
         if (state.loop && state.length > 0f)
         {

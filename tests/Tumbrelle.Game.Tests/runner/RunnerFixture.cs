@@ -33,7 +33,7 @@ public sealed class RunnerFixture
 
     public World world => game.world;
 
-    public RunnerFixture(bool floor = true, float heroHeight = 0f, Action<RunnerFixture>? scenery = null)
+    public RunnerFixture(bool floor = true, float heroHeight = 0f, Action<RunnerFixture>? scenery = null, Func<World, GameObject>? build = null)
     {
         game = new GameWorld();
         Modules.gameGuide = "NO";
@@ -43,7 +43,7 @@ public sealed class RunnerFixture
         if (floor) Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(15f, 1f, 600f), "QTZ-Terrain");
         // What the runner stands on must be there before it is.
         scenery?.Invoke(this);
-        var go = Character001.Build(world);
+        var go = build != null ? build(world) : Character001.Build(world);
         go.transform.position = new Vector3(0f, heroHeight, 0f);
         Modules.mainCharacter = go;
         hero = go.GetComponent<HeroController>()!;

@@ -18,6 +18,9 @@ public sealed class CharacterLook
     public bool backpack;
     public bool bun;
 
+    /// <summary>Played through a state-machine animator rather than the clip player.</summary>
+    public bool stateMachine;
+
     /// <summary>Extra parts that give a character its own silhouette, added after the rig.</summary>
     public Action<World, CharacterRig, CharacterLook>? decorate;
 
@@ -47,7 +50,8 @@ public static class CharacterBuilder
         var rig = BuildRig(world, model, look);
         look.decorate?.Invoke(world, rig, look);
         BodyAttachments.AddBones(world, root.transform, rig);
-        var player = model.AddComponent<ClipPlayer>();
+        var player = look.stateMachine ? null : model.AddComponent<ClipPlayer>();
+        var animator = look.stateMachine ? model.AddComponent<Animator>() : null;
 
         var box = world.CreateObject("MyCollider", root.transform);
         box.layer = root.layer;
@@ -59,17 +63,15 @@ public static class CharacterBuilder
         var ray = world.CreateObject("PointCheckRay", root.transform);
         ray.transform.localPosition = new Vector3(0f, 2.4f, 0f);
 
-        var hero = new HeroController
-        {
-            idHero = look.id,
-            codeBody = look.codeBody,
-            costHero = look.cost,
-            noteHero = look.note,
-            myCollider = box,
-            pointCheckRay = ray,
-        };
+        HeroController hero = look.stateMachine ? new HeroControllerStateMachine { animator = animator } : new HeroController();
+        hero.idHero = look.id;
+        hero.codeBody = look.codeBody;
+        hero.costHero = look.cost;
+        hero.noteHero = look.note;
+        hero.myCollider = box;
+        hero.pointCheckRay = ray;
         Tune(hero);
-        CharacterClips.AddAll(hero, rig, player, look.energy, look.strideCycle);
+        CharacterClips.AddAll(hero, rig, player, look.energy, look.strideCycle, animator);
         root.AddComponent(hero);
         return root;
     }
@@ -195,6 +197,7 @@ public static class Character002
 {
     public static readonly CharacterLook Look = new()
     {
+        stateMachine = true,
         id = "002",
         codeBody = "N02",
         cost = 2500f,

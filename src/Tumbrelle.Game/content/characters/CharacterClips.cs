@@ -209,20 +209,37 @@ public static class CharacterClips
         return p;
     }
 
-    private static AnimationClip Clip(CharacterRig rig, ClipPlayer player, string name, float length, Func<float, Pose> pose)
+    private static AnimationClip Clip(CharacterRig rig, ClipPlayer? player, Animator? animator, string name, float length, Func<float, Pose> pose)
     {
         var clip = new AnimationClip(name, length, t => rig.Apply(pose(t)));
-        player.AddClip(clip);
+        player?.AddClip(clip);
+        if (animator != null)
+        {
+            var state = animator.AddState(new AnimatorState(name, length, clip.sample, LoopingStates.Contains(name.Substring(IdLength))));
+            state.speedParameter = HeroControllerStateMachine.SpeedParameter;
+        }
         return clip;
     }
+
+    private const int IdLength = 3;
+
+    /// <summary>
+    /// In the state-machine variant looping belongs to the state: the clips the clip player plays
+    /// looping (runs, powered jumps on foot, the balloon ride, the menu idles) loop.
+    /// </summary>
+    private static readonly HashSet<string> LoopingStates =
+    [
+        "RunNormal", "RunMagnet", "RunSkis", "RunSkisMagnet", "RunRocket", "RunRocketMagnet", "RunCable", "RunCableMagnet",
+        "JumpPower", "JumpMagnetPower", "Driver", "IdleMenu", "ActionMenu",
+    ];
 
     private static List<AnimationClip> List(params AnimationClip[] clips) => new(clips);
 
     /// <summary>Makes every clip of the runner and hands them to its fields and its clip player.</summary>
-    public static void AddAll(HeroController hero, CharacterRig rig, ClipPlayer player, float energy, float cycle)
+    public static void AddAll(HeroController hero, CharacterRig rig, ClipPlayer? player, float energy, float cycle, Animator? animator = null)
     {
         string id = hero.idHero;
-        AnimationClip C(string name, float length, Func<float, Pose> pose) => Clip(rig, player, id + name, length, pose);
+        AnimationClip C(string name, float length, Func<float, Pose> pose) => Clip(rig, player, animator, id + name, length, pose);
 
         hero.aniHero = player;
         hero.aniRunNormal = C("RunNormal", cycle, t => Run(t, energy));

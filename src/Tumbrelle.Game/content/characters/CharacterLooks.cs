@@ -30,6 +30,7 @@ public static class CharacterLooks
     /// <summary>Dino: a kid in a dinosaur suit with a hood crest and a tail.</summary>
     public static readonly CharacterLook Look004 = new()
     {
+        stateMachine = true,
         id = "004", codeBody = "N04", cost = 10500f, note = 3,
         skin = C(245, 200, 170), top = C(90, 200, 80), trousers = C(90, 200, 80), shoes = C(250, 240, 120),
         hair = C(90, 200, 80), accent = C(250, 240, 120), shoulderWidth = 0.95f, height = 0.92f, energy = 1.2f, strideCycle = 0.6f,
@@ -61,6 +62,7 @@ public static class CharacterLooks
     /// <summary>Vickingo: broad, bearded, a horned helmet.</summary>
     public static readonly CharacterLook Look006 = new()
     {
+        stateMachine = true,
         id = "006", codeBody = "N06", cost = 15000f, note = 5,
         skin = C(240, 190, 160), top = C(140, 90, 50), trousers = C(90, 70, 50), shoes = C(60, 40, 30),
         hair = C(200, 100, 30), accent = C(180, 180, 190), shoulderWidth = 1.1f, height = 1.08f, energy = 0.95f, strideCycle = 0.78f,
@@ -90,6 +92,7 @@ public static class CharacterLooks
     /// <summary>Nova: a young astronaut, white suit, round visor helmet and an air pack.</summary>
     public static readonly CharacterLook Look008 = new()
     {
+        stateMachine = true,
         id = "008", codeBody = "N08", cost = 30000f, note = 7,
         skin = C(250, 220, 200), top = C(240, 242, 248), trousers = C(240, 242, 248), shoes = C(90, 100, 120),
         hair = C(60, 40, 30), accent = C(255, 130, 30), shoulderWidth = 0.9f, height = 0.96f, backpack = true, energy = 1f, strideCycle = 0.72f,
