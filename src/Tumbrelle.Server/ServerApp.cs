@@ -45,6 +45,7 @@ public static class ServerApp
         builder.Services.AddSingleton(settings);
         builder.Services.AddSingleton(TimeProvider.System);
         builder.Services.AddSingleton<Protocol.RequestProof>();
+        builder.Services.AddSingleton(new Protocol.AvatarPolicy(settings.AvatarHosts));
         builder.Services.AddHostedService<StatisticsRefresh>();
         RateLimits.Add(builder.Services, settings.RateLimitPerMinute, settings.PlayerRateLimitPerMinute);
         configureServices?.Invoke(builder.Services);

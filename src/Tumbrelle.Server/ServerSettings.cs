@@ -25,6 +25,9 @@ public sealed record ServerSettings
     /// <summary>Requests per minute allowed from one remote address; 0 switches the limit off.</summary>
     public int RateLimitPerMinute { get; init; } = DefaultRateLimit;
 
+    /// <summary>Hosts whose avatar addresses are kept (lower case; "*.name" for sub-domains); empty keeps none.</summary>
+    public IReadOnlyList<string> AvatarHosts { get; init; } = [];
+
     /// <summary>Signed posts per minute allowed for one player, wherever they come from; 0 switches it off.</summary>
     public int PlayerRateLimitPerMinute { get; init; } = DefaultPlayerRateLimit;
 
@@ -49,6 +52,7 @@ public sealed record ServerSettings
         var postgres = Pick("postgres", "TUMBRELLE_POSTGRES");
         var storeLink = Pick("store-link", "TUMBRELLE_STORE_LINK");
         var rate = Pick("rate-limit", "TUMBRELLE_RATE_LIMIT");
+        var avatarHosts = Pick("avatar-hosts", "TUMBRELLE_AVATAR_HOSTS");
         var playerRate = Pick("player-rate-limit", "TUMBRELLE_PLAYER_RATE_LIMIT");
         var maxConnections = Pick("max-connections", "TUMBRELLE_MAX_CONNECTIONS");
         var idle = Pick("idle-seconds", "TUMBRELLE_IDLE_SECONDS");
@@ -80,6 +84,8 @@ public sealed record ServerSettings
             StoreLink = storeLink ?? settings.StoreLink,
             RateLimitPerMinute = rateLimit,
             PlayerRateLimitPerMinute = playerRateLimit,
+            AvatarHosts = avatarHosts == null ? [] : avatarHosts.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+                .Select(h => h.ToLowerInvariant()).ToArray(),
             MaxConnections = connectionCap,
             IdleSeconds = idleSeconds,
         };
@@ -113,6 +119,8 @@ public sealed record ServerSettings
           --rate-limit N        requests per minute per remote address (ten times that per /24 or /64
                                 network), 0 = off (default 600);
                                 env TUMBRELLE_RATE_LIMIT
+          --avatar-hosts LIST   hosts whose avatar picture addresses are kept, comma-separated, "*.name"
+                                for sub-domains (default none: every avatar is "Null"); env TUMBRELLE_AVATAR_HOSTS
           --player-rate-limit N signed posts per minute per player wherever they come from (default 60),
                                 0 = off; env TUMBRELLE_PLAYER_RATE_LIMIT
           --max-connections N   open client connections at most (default: the open-file limit, raised to

@@ -14,6 +14,14 @@ public class FieldCleanerTests
     [InlineData("Zoë 日本", "Zoë 日本")]
     [InlineData("😀😀😀😀😀😀😀😀😀😀😀😀😀😀😀😀😀", "😀😀😀😀😀😀😀😀😀😀😀😀😀😀😀😀")] // cut on whole characters
     [InlineData(null, "")]
+    [InlineData("<color=#ff0000>Eve</color>", "Eve")]  // markup the rich-text labels would draw
+    [InlineData("<b><size=80>BIG</size></b>", "BIG")]
+    [InlineData("a<b", "a")]                           // an unclosed tag swallows the rest
+    [InlineData("A\u2028na\u2029", "Ana")]             // line and paragraph separators
+    [InlineData("\u3164\u3164", "")]                    // Hangul filler: a blank that is a letter
+    [InlineData("\u2800x\u115F\uFFA0", "x")]            // blank Braille pattern and other fillers
+    [InlineData("a\u00A0\u2003 b", "a b")]              // odd spaces become one plain space
+    [InlineData("e\u0301\u0301\u0301\u0301\u0301\u0301", "e\u0301\u0301")] // accents piled on one letter
     public void Names_lose_separators_and_controls_and_stay_short(string? input, string expected) =>
         Assert.Equal(expected, FieldCleaner.Name(input));
 

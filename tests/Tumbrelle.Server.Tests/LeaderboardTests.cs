@@ -151,12 +151,21 @@ public class LeaderboardTests
     public async Task Only_web_addresses_are_kept_as_avatars(string backend)
     {
         await using var server = await StartAsync(backend);
-        string[] avatars = ["javascript:alert(1)", "file:///etc/passwd", "http://a b/c.png", "", "https://cdn.test/ok.png"];
+        string[] avatars = ["javascript:alert(1)", "file:///etc/passwd", "http://a b/c.png", "", "https://cdn.test/ok.png",
+            "https://tracker.example/me.png", "http://192.168.1.1/router.png", "https://user:pw@cdn.test/x.png",
+            "https://a.pics.test/y.png", "https://pics.test.evil.example/z.png"];
         for (int i = 0; i < avatars.Length; i++)
             await server.PostScoreAsync(RivalPost($"av-{i}", $"av{i}", 100 + i, "AV", avatar: avatars[i]));
 
         var stored = Rows((await server.PostAsync(CountryPath, ("country", "AV"))).Body).ToDictionary(r => r[0], r => r[1]);
         Assert.Equal("https://cdn.test/ok.png", stored["av4"]);
-        Assert.All(new[] { "av0", "av1", "av2", "av3" }, n => Assert.Equal("Null", stored[n]));
+        Assert.Equal("https://a.pics.test/y.png", stored["av8"]);
+        // Outside the operator's avatar hosts (or carrying credentials): every client would fetch it.
+        Assert.All(new[] { "av0", "av1", "av2", "av3", "av5", "av6", "av7", "av9" }, n => Assert.Equal("Null", stored[n]));
+
+        // Rows kept from before the list changed follow the new list on the way out.
+        if (backend != Sqlite) return;
+        await using var stricter = await StartAsync(backend, dataDir: server.DataDir, extraArgs: ["--avatar-hosts", "other.test"]);
+        Assert.Equal("Null", Rows((await stricter.PostAsync(CountryPath, ("country", "AV"))).Body).Single(r => r[0] == "av4")[1]);
     }
 }

@@ -75,6 +75,8 @@ public sealed class RunningServer : IAsyncDisposable
             var builder = new NpgsqlConnectionStringBuilder(PostgresConnection) { SearchPath = schema, MaxPoolSize = 20 };
             args.AddRange(["--postgres", builder.ConnectionString]);
         }
+        // The avatar hosts the tests post from.
+        if (!extraArgs.Contains("--avatar-hosts")) args.AddRange(["--avatar-hosts", "cdn.test,*.pics.test"]);
         args.AddRange(extraArgs);
 
         var clock = new TestClock();

@@ -59,7 +59,7 @@ public static class LeaderboardReply
         row = new LeaderboardRow
         {
             line = index,
-            name = fields[0],
+            name = PlayerName.Clean(fields[0]),
             avatar = fields[1],
             scoreText = fields[2],
             score = numeric ? score : 0,

@@ -213,6 +213,9 @@ public sealed partial class PageAchievement : Component
     private IEnumerator LoadImage(List<AvatarPicture?> list, string url, int index, Image? avatar)
     {
         if (!AvatarPicture.CanFetch(url)) yield break;
+        var allowed = new bool[1];
+        yield return AvatarPicture.CheckHost(Time, url, allowed);
+        if (!allowed[0]) yield break;
         var reply = new WebReply();
         yield return WebWait.ForReply(Time, world.Web.GetBytes(url, AvatarPicture.MaxBytes), reply);
         if (!reply.ok || reply.bytes.Length == 0 || !Component.IsAlive(avatar)) yield break;
@@ -292,7 +295,7 @@ public sealed partial class PageAchievement : Component
             }
             if (row.striped && item.GetComponent<Image>() is { } background) background.color = Modules.colorListLine;
             var picture = Modules.GetChildGameObject(item, "Avatar")?.GetComponent<Image>();
-            SetLabel(item, "Name", row.name);
+            SetLabel(item, "Name", row.name, richText: false);
             if (fetchAvatars) StartCoroutine(loadImage(row.avatar, slot, picture));
             SetLabel(item, "Score", abbreviate ? Modules.GetAbreviation(row.score) : row.scoreText);
             SetLabel(item, "Index", PlayerIdentity.Digits(row.rank));
@@ -300,10 +303,13 @@ public sealed partial class PageAchievement : Component
         return panel;
     }
 
-    private static void SetLabel(GameObject item, string name, string text)
+    private static void SetLabel(GameObject item, string name, string text, bool richText = true)
     {
         var label = Modules.GetChildGameObject(item, name)?.GetComponent<Text>();
-        if (label != null) label.text = text;
+        if (label == null) return;
+        // Player names are drawn as written: markup in a name is text, not colour.
+        label.richText = richText;
+        label.text = text;
     }
 
     private static void Place(GameObject? panel, GameObject? parent, Vector3 point, GameObject? loading)

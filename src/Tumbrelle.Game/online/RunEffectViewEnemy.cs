@@ -135,7 +135,9 @@ public sealed class RunEffectViewEnemy : Component
     {
         var parent = Modules.parentResultOnline;
         if (!GameObject.IsAlive(parent)) return null;
-        var copy = Characters.Build(world, Modules.codeHeroUse, parent!.transform);
+        // Built at the origin and then moved under the stage, as the other pages' copies are.
+        var copy = Characters.Build(world, Modules.codeHeroUse);
+        copy.transform.SetParent(parent!.transform, false);
         copy.transform.localPosition = Vector3.Zero;
         // Faces the stage camera.
         copy.transform.localEulerAngles = new Vector3(0f, 180f, 0f);

@@ -28,7 +28,7 @@ public static class LeaderboardEndpoints
     /// <summary>Longest run the service believes in; the game's clock counts play time only.</summary>
     public const double MaxRunSeconds = 24 * 3600;
 
-    private static async Task<IResult> PostScore(HttpRequest request, IGameStore store, TimeProvider time)
+    private static async Task<IResult> PostScore(HttpRequest request, IGameStore store, TimeProvider time, AvatarPolicy avatars)
     {
         var form = await FormFields.ReadAsync(request);
         if (form == null || !BoardAllowed(form)) return Replies.Bad(Replies.PostFailed);
@@ -57,39 +57,39 @@ public static class LeaderboardEndpoints
         var ct = request.HttpContext.RequestAborted;
         var now = time.GetUtcNow();
 
-        var outcome = await store.PostScoreAsync(new ScorePost(id, name, FieldCleaner.Avatar(form["avatar"]),
+        var outcome = await store.PostScoreAsync(new ScorePost(id, name, avatars.Clean(form["avatar"]),
             score < 0 ? null : score, country, win.Value, lose.Value, fail.Value, runToken, runSeconds),
             now.ToUnixTimeMilliseconds(), ct);
         return outcome == PostOutcome.Implausible ? Replies.Bad(Replies.PostFailed) : Replies.Text(Replies.Done);
     }
 
-    private static async Task<IResult> WorldList(HttpRequest request, IGameStore store)
+    private static async Task<IResult> WorldList(HttpRequest request, IGameStore store, AvatarPolicy avatars)
     {
         var form = await FormFields.ReadAsync(request);
         if (form == null || !BoardAllowed(form) || Limit(form) is not { } limit) return Replies.Bad(Replies.NoData);
-        return ListReply(await store.TopByScoreAsync(null, limit, request.HttpContext.RequestAborted), r => r.Score);
+        return ListReply(await store.TopByScoreAsync(null, limit, request.HttpContext.RequestAborted), r => r.Score, avatars);
     }
 
     /// <summary>A player without a country races the whole world.</summary>
-    private static async Task<IResult> CountryList(HttpRequest request, IGameStore store)
+    private static async Task<IResult> CountryList(HttpRequest request, IGameStore store, AvatarPolicy avatars)
     {
         var form = await FormFields.ReadAsync(request);
         if (form == null || !BoardAllowed(form) || Limit(form) is not { } limit
             || !FieldCleaner.TryCountry(form["country"], out var country))
             return Replies.Bad(Replies.NoData);
-        return ListReply(await store.TopByScoreAsync(country, limit, request.HttpContext.RequestAborted), r => r.Score);
+        return ListReply(await store.TopByScoreAsync(country, limit, request.HttpContext.RequestAborted), r => r.Score, avatars);
     }
 
     /// <summary>Ranked by rival races won; the third field is the number of wins.</summary>
-    private static async Task<IResult> MultiplayerList(HttpRequest request, IGameStore store)
+    private static async Task<IResult> MultiplayerList(HttpRequest request, IGameStore store, AvatarPolicy avatars)
     {
         var form = await FormFields.ReadAsync(request);
         if (form == null) return Replies.Bad(Replies.NoData);
-        return ListReply(await store.TopByWinsAsync(MultiplayerLimit, request.HttpContext.RequestAborted), r => r.Wins);
+        return ListReply(await store.TopByWinsAsync(MultiplayerLimit, request.HttpContext.RequestAborted), r => r.Wins, avatars);
     }
 
     /// <summary>"name;avatar;score" of the player with that name and avatar, "null" for a newcomer.</summary>
-    private static async Task<IResult> UserLookup(HttpRequest request, IGameStore store)
+    private static async Task<IResult> UserLookup(HttpRequest request, IGameStore store, AvatarPolicy avatars)
     {
         var form = await FormFields.ReadAsync(request);
         if (form == null || !form.Has("Name") || !form.Has("Avatar") || !form.Has("Country"))
@@ -97,8 +97,8 @@ public static class LeaderboardEndpoints
         var name = FieldCleaner.Name(form["Name"]);
         if (name.Length == 0 || !FieldCleaner.TryCountry(form["Country"], out var country))
             return Replies.Bad(Replies.LookupFailed);
-        var row = await store.FindPlayerAsync(name, FieldCleaner.Avatar(form["Avatar"]), country, request.HttpContext.RequestAborted);
-        return Replies.Text(row == null ? Replies.NoData : Line(row.Name, row.Avatar, row.Score).TrimEnd('\n'));
+        var row = await store.FindPlayerAsync(name, avatars.Clean(form["Avatar"]), country, request.HttpContext.RequestAborted);
+        return Replies.Text(row == null ? Replies.NoData : Line(row.Name, avatars.Clean(row.Avatar), row.Score).TrimEnd('\n'));
     }
 
     private static bool BoardAllowed(FormFields form) =>
@@ -111,15 +111,15 @@ public static class LeaderboardEndpoints
         return value == null ? null : (int)Math.Clamp(value.Value, 1, MaxLimit);
     }
 
-    private static IResult ListReply(IReadOnlyList<LeaderRow> rows, Func<LeaderRow, long> third)
+    private static IResult ListReply(IReadOnlyList<LeaderRow> rows, Func<LeaderRow, long> third, AvatarPolicy avatars)
     {
         if (rows.Count == 0) return Replies.Text(Replies.NoData);
         var sb = new StringBuilder();
-        foreach (var row in rows) sb.Append(Line(row.Name, row.Avatar, third(row)));
+        foreach (var row in rows) sb.Append(Line(row.Name, avatars.Clean(row.Avatar), third(row)));
         return Replies.Text(sb.ToString());
     }
 
     // Cleaned again on the way out: rows an operator put in by hand must not break the format either.
     private static string Line(string name, string avatar, long value) =>
-        $"{FieldCleaner.Name(name)};{FieldCleaner.Avatar(avatar)};{value.ToString(System.Globalization.CultureInfo.InvariantCulture)}\n";
+        $"{FieldCleaner.Name(name)};{avatar};{value.ToString(System.Globalization.CultureInfo.InvariantCulture)}\n";
 }

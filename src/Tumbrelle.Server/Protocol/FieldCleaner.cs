@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace Tumbrelle.Server.Protocol;
@@ -30,7 +31,39 @@ public static class FieldCleaner
         return sb.ToString().Trim();
     }
 
-    public static string Name(string? text) => Clean(text, MaxNameLength);
+    /// <summary>
+    /// A name as every client shows it: besides the separators, markup ("&lt;color=...&gt;" would
+    /// colour the rich-text labels), blank-looking letters, line and paragraph separators, odd
+    /// spaces (one plain space instead) and more than two combining marks on a letter go.
+    /// </summary>
+    public static string Name(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return "";
+        var sb = new StringBuilder(Math.Min(text.Length, MaxNameLength));
+        int marks = 0;
+        bool inTag = false;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            int c = rune.Value;
+            if (c == '<') { inTag = true; continue; }
+            if (c == '>') { inTag = false; continue; }
+            if (inTag || c == ';' || c is 0x115F or 0x1160 or 0x3164 or 0xFFA0 or 0x2800 or 0x180E) continue;
+            var category = Rune.GetUnicodeCategory(rune);
+            if (category is UnicodeCategory.Control or UnicodeCategory.Format or UnicodeCategory.LineSeparator
+                    or UnicodeCategory.ParagraphSeparator or UnicodeCategory.PrivateUse or UnicodeCategory.OtherNotAssigned)
+                continue;
+            if (category is UnicodeCategory.NonSpacingMark or UnicodeCategory.EnclosingMark or UnicodeCategory.SpacingCombiningMark)
+            {
+                if (++marks > 2) continue;
+            }
+            else marks = 0;
+            var piece = category == UnicodeCategory.SpaceSeparator ? " " : rune.ToString();
+            if (piece == " " && (sb.Length == 0 || sb[^1] == ' ')) continue;
+            if (sb.Length + piece.Length > MaxNameLength) break;
+            sb.Append(piece);
+        }
+        return sb.ToString().Trim();
+    }
 
     public static string Id(string? text) => Clean(text, MaxIdLength);
 

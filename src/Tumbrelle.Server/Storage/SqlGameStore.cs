@@ -243,7 +243,7 @@ public abstract class SqlGameStore : IGameStore
             }
 
             // Races count only against runs the player started: one race per run at most.
-            long runsOpen = Convert.ToInt64(await ScalarAsync(connection, tx,
+            long runsOpen = post.Win + post.Lose + post.Fail == 0 ? 0 : Convert.ToInt64(await ScalarAsync(connection, tx,
                 $"SELECT runs_open FROM installs WHERE id_user = @id{ForUpdate}", token, ("@id", post.IdUser)) ?? 0L);
             long win = Math.Min(post.Win, runsOpen);
             long lose = Math.Min(post.Lose, runsOpen - win);

@@ -102,23 +102,29 @@ public sealed class SqliteGameStore : SqlGameStore
 
     private async Task CommitBatchAsync(SqliteConnection connection, List<PendingWrite> batch)
     {
+        if (await TryCommitAsync(connection, batch)) return;
+        // Something in the batch failed and nothing of it is stored: each write again on its own,
+        // so one bad write costs only itself.
+        foreach (var write in batch)
+            await TryCommitAsync(connection, [write]);
+    }
+
+    /// <summary>All of <paramref name="batch"/> in one transaction; every write hears the outcome only after the commit.</summary>
+    private async Task<bool> TryCommitAsync(SqliteConnection connection, List<PendingWrite> batch)
+    {
         try
         {
             await using var tx = (SqliteTransaction)await connection.BeginTransactionAsync();
             foreach (var write in batch)
             {
-                // A savepoint per write: one that fails is undone alone, the others still commit.
-                tx.Save("w");
                 try
                 {
                     await write.RunAsync(connection, tx);
-                    tx.Release("w");
                 }
-                catch (Exception e)
+                catch (Exception e) when (batch.Count > 1 && e is not OutOfMemoryException)
                 {
-                    tx.Rollback("w");
-                    tx.Release("w");
-                    write.Fail(e);
+                    await tx.RollbackAsync();
+                    return false;
                 }
             }
             await tx.CommitAsync();
@@ -128,9 +134,10 @@ public sealed class SqliteGameStore : SqlGameStore
         {
             // Nothing of this batch is stored: every waiting write hears so, none is told "done".
             foreach (var write in batch) write.Fail(e);
-            return;
+            return true;
         }
         foreach (var write in batch) write.Complete();
+        return true;
     }
 
     public override async ValueTask DisposeAsync()
@@ -157,7 +164,6 @@ public sealed class SqliteGameStore : SqlGameStore
     {
         private readonly TaskCompletionSource<T> done = new(TaskCreationOptions.RunContinuationsAsynchronously);
         private T? result;
-        private bool failed;
 
         public Task<T> Task => done.Task;
 
@@ -175,15 +181,8 @@ public sealed class SqliteGameStore : SqlGameStore
         public override async Task RunAsync(DbConnection connection, DbTransaction tx) =>
             result = await work(connection, tx, CancellationToken.None);
 
-        public override void Fail(Exception e)
-        {
-            failed = true;
-            done.TrySetException(e);
-        }
+        public override void Fail(Exception e) => done.TrySetException(e);
 
-        public override void Complete()
-        {
-            if (!failed) done.TrySetResult(result!);
-        }
+        public override void Complete() => done.TrySetResult(result!);
     }
 }

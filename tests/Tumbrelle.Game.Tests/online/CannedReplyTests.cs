@@ -89,6 +89,23 @@ public sealed class CannedReplyTests
     }
 
     [Fact]
+    public void Names_in_the_lists_and_the_rival_panel_are_plain_text()
+    {
+        using var canned = new CannedServer();
+        using var game = new OnlineGame(canned.Url);
+        canned.Reply(Country, "<color=#ff0000>Eve</color>\u3164;Null;1500\n");
+        Modules.totalScore = 10;
+
+        Assert.True(game.Run(game.Page, game.Page.GetScoreCountry()));
+        Assert.True(game.Run(game.Rivals, game.Rivals.GetScoreCountry()));
+
+        var label = Modules.GetChildGameObject(Assert.Single(OnlineGame.Rows(game.Page.panelTopCountry)), "Name")!.GetComponent<Text>()!;
+        Assert.Equal("Eve", label.text);
+        Assert.False(label.richText);
+        Assert.Equal(new[] { "Eve" }, Modules.fbNameEnemy);
+    }
+
+    [Fact]
     public void The_multiplayer_list_shows_the_third_field_as_received_and_needs_no_fields()
     {
         using var canned = new CannedServer();

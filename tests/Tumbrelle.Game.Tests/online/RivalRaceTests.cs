@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tumbrelle.Game.Localisation;
 using Tumbrelle.Game.Online;
 using Tumbrelle.Game.Tests.Menu;
@@ -163,6 +164,16 @@ public sealed class RivalRaceTests : IDisposable
         Assert.Equal(won ? 3 : 2, Modules.totalWin);
         Assert.False(menu.page.playInterface!.activeSelf);
         Assert.True(Modules.parentResultOnline!.activeSelf);
+        // The runner stands on the result stage in its pose, in front of the stage's camera.
+        var model = view.modelResultOnline!;
+        Assert.True(model.activeInHierarchy);
+        Assert.Same(Modules.parentResultOnline.transform, model.transform.parent);
+        Assert.Equal(Modules.parentResultOnline.transform.position, model.transform.position);
+        menu.game.Seconds(1f);
+        var parts = new List<MeshRenderer>();
+        model.GetComponentsInChildren(parts, false);
+        Assert.NotEmpty(parts);
+        Assert.All(parts, part => Assert.InRange(Vector3.Distance(part.transform.position, model.transform.position), 0f, 4f));
 
         var texts = Modules.panelTextEffectWinLose!.transform.GetChild(1);
         Assert.True(Modules.panelTextEffectWinLose.activeSelf);

@@ -27,7 +27,7 @@ public sealed class ServerProcess : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { dll, "--urls", Url, "--data-dir", DataDir, "--rate-limit", "0" }) info.ArgumentList.Add(a);
+        foreach (var a in new[] { dll, "--urls", Url, "--data-dir", DataDir, "--rate-limit", "0", "--avatar-hosts", "127.0.0.1" }) info.ArgumentList.Add(a);
         process = Process.Start(info) ?? throw new InvalidOperationException("could not start the web service");
         process.OutputDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
         process.ErrorDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };

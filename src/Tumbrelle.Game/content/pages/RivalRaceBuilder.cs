@@ -148,7 +148,7 @@ public static class RivalRaceBuilder
     {
         var canvas = UiFactory.Canvas(world, "ContainWinLose", 15);
         var panel = UiFactory.Container(canvas, "PanelTextEffectWinLose");
-        var glow = UiFactory.Panel(panel, "Glow", ColorF.FromBytes(0, 0, 0, 110), UiFactory.Square).At(0.5f, 1f, 0f, -70f, 480f, 230f);
+        var glow = UiFactory.Panel(panel, "Glow", ColorF.FromBytes(0, 0, 0, 70), UiFactory.Square).At(0.5f, 1f, 0f, -70f, 480f, 220f);
         glow.raycastTarget = false;
         var texts = panel.world.CreateObject("Texts", panel.transform);
         texts.AddComponent<RectTransform>().Place(0.5f, 1f, 0f, -70f, 480f, 230f);
@@ -175,16 +175,19 @@ public static class RivalRaceBuilder
         root.transform.position = Stage;
         var colors = root.AddComponent<ColorBGWinLose>();
         var cameraObject = world.CreateObject("StageCamera", root.transform);
-        cameraObject.transform.position = Stage + new Vector3(0f, 1.5f, -6.2f);
-        cameraObject.transform.localEulerAngles = new Vector3(4f, 0f, 0f);
+        // High and looking down a little, so the runner stands below the banner.
+        cameraObject.transform.position = Stage + new Vector3(0f, 3.6f, -10f);
+        cameraObject.transform.localEulerAngles = new Vector3(13f, 0f, 0f);
         var camera = cameraObject.AddComponent<Camera>();
         camera.depth = 10f;
         camera.fieldOfView = 60f;
         colors.stageCamera = camera;
         var floor = world.CreateObject("Floor", root.transform);
-        floor.transform.position = Stage + new Vector3(0f, -0.05f, 2f);
-        floor.transform.localScale = new Vector3(14f, 0.1f, 10f);
+        // A round podium under the runner.
+        floor.transform.position = Stage + new Vector3(0f, -0.15f, 0f);
+        floor.transform.localScale = new Vector3(4.2f, 0.3f, 4.2f);
         colors.floor = floor.AddComponent<MeshRenderer>();
+        colors.floor.shape = PrimitiveShape.Cylinder;
         colors.SetColor(true);
         Modules.parentResultOnline = root;
         root.SetActive(false);
