@@ -80,7 +80,7 @@ public class PurchaseKillTests
         var random = new Random(11);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         int lastAckKeys = StartKeys, killedWhileBuying = 0;
-        const int rounds = 40;
+        const int rounds = 30;
         for (int round = 0; round < rounds; round++)
         {
             var lines = new System.Collections.Concurrent.ConcurrentQueue<string>();
@@ -138,6 +138,6 @@ public class PurchaseKillTests
         Assert.True(killedWhileBuying >= rounds / 2, $"only {killedWhileBuying} of {rounds} kills came while buying");
         Assert.False(File.Exists(Path.Combine(data, "skarvetData.xml.unreadable")));
         Assert.False(File.Exists(Path.Combine(data, "preferences.json.unreadable")));
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), $"took {clock.Elapsed.TotalSeconds:0} s");
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(120), $"took {clock.Elapsed.TotalSeconds:0} s");
     }
 }

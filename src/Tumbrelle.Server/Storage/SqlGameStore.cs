@@ -77,17 +77,17 @@ public abstract class SqlGameStore : IGameStore
         """;
 
     // Only scores a run stood behind are listed (zero means none did).
-    private const string SelectTopAll = """
+    internal const string SelectTopAll = """
         SELECT name, avatar, score, wins FROM players WHERE score > 0
         ORDER BY score DESC, updated_utc ASC, id_user ASC LIMIT @limit
         """;
 
-    private const string SelectTopCountry = """
+    internal const string SelectTopCountry = """
         SELECT name, avatar, score, wins FROM players WHERE country = @country AND score > 0
         ORDER BY score DESC, updated_utc ASC, id_user ASC LIMIT @limit
         """;
 
-    private const string SelectTopWins = """
+    internal const string SelectTopWins = """
         SELECT name, avatar, score, wins FROM players WHERE wins > 0
         ORDER BY wins DESC, score DESC, id_user ASC LIMIT @limit
         """;
@@ -97,7 +97,7 @@ public abstract class SqlGameStore : IGameStore
         ORDER BY score DESC, id_user ASC LIMIT 1
         """;
 
-    private const string SelectPlayerInCountry = """
+    internal const string SelectPlayerInCountry = """
         SELECT name, avatar, score, wins FROM players WHERE name = @name AND avatar = @avatar AND country = @country
         ORDER BY score DESC, id_user ASC LIMIT 1
         """;
