@@ -75,6 +75,15 @@ try
     });
 
     if (store is SqliteGameStore sqlite) Console.WriteLine($"SQLite commits: {sqlite.Commits:N0}");
+
+    // The store alone, without HTTP, form or signature: what the writer itself can take.
+    results["storeWrites"] = await Measure("score writes into the store", options, async i =>
+    {
+        long k = i % options.Installs;
+        var outcome = await store.PostScoreAsync(new ScorePost("load-" + k, "p" + k, "Null", i % 5000, countries[k % countries.Length], 0, 0, 0),
+            DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
+        return outcome != PostOutcome.Implausible;
+    });
     results["players"] = options.Players;
     results["connections"] = options.Connections;
     Console.WriteLine(JsonSerializer.Serialize(results));

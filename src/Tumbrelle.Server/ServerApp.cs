@@ -95,6 +95,7 @@ public static class ServerApp
         IdentityEndpoints.Map(app);
         DailyEndpoints.Map(app);
         RemoteSettingsEndpoints.Map(app, settings);
+        AnalyticsEndpoints.Map(app, settings);
         return app;
     }
 }

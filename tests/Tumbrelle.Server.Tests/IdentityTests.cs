@@ -57,7 +57,10 @@ public class IdentityTests
         await server.RegisterAsync("first-owner");
         // The same install again (a retried request) is fine; another key for the id is not.
         var again = server.Signed(Routes.Register, KeyOf("first-owner"), [("idUser", "first-owner"), ("key", KeyOf("first-owner"))]);
-        Assert.Equal("Done", (await server.PostAsync(Routes.Register, again)).Body);
+        // The reply carries the service's clock, for a game whose own clock is wrong.
+        var (_, answer) = await server.PostAsync(Routes.Register, again);
+        Assert.StartsWith("Done;", answer);
+        Assert.InRange(long.Parse(answer[5..]), server.Clock.GetUtcNow().ToUnixTimeSeconds() - 5, server.Clock.GetUtcNow().ToUnixTimeSeconds());
         var thief = server.Signed(Routes.Register, KeyOf("thief"), [("idUser", "first-owner"), ("key", KeyOf("thief"))]);
         Assert.Equal((HttpStatusCode.Forbidden, "Error"), await server.PostAsync(Routes.Register, thief));
 

@@ -123,7 +123,7 @@ public sealed class RunningServer : IAsyncDisposable
     public Task RegisterAsync(string id) => registered.GetOrAdd(id, async i =>
     {
         var (status, body) = await PostAsync(Routes.Register, Signed(Routes.Register, KeyOf(i), [("idUser", i), ("key", KeyOf(i))]));
-        if (body != "Done") throw new InvalidOperationException($"registering {i}: {status} {body}");
+        if (!body.StartsWith("Done;")) throw new InvalidOperationException($"registering {i}: {status} {body}");
     });
 
     /// <summary>Registers the install if needed and starts a run for it.</summary>

@@ -53,7 +53,27 @@ public sealed class AdsLoader : Component
         if (adsLoader == this) AdStart();
     }
 
-    public override void Update() => jobs.RunAll();
+    public override void Update()
+    {
+        jobs.RunAll();
+        // A flow's box or row may be hidden when its video's events arrive; its work still runs
+        // now, and finds for itself that there is nothing to pay.
+        for (int i = 0; i < flowQueues.Count; i++) flowQueues[i].RunAll();
+    }
+
+    private readonly List<JobQueue> flowQueues = new();
+
+    /// <summary>A flow's queue, drained every frame whether the flow is shown or not.</summary>
+    public static void DrainEveryFrame(JobQueue queue)
+    {
+        var loader = Current;
+        if (loader != null && !loader.flowQueues.Contains(queue)) loader.flowQueues.Add(queue);
+    }
+
+    public static void StopDraining(JobQueue queue) => Current?.flowQueues.Remove(queue);
+
+    /// <summary>Work for the main thread that must run even while the page that asked for it is hidden.</summary>
+    public void AddJob(Action job) => jobs.AddJob(job);
 
     public override void OnDestroy()
     {

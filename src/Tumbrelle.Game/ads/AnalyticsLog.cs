@@ -68,10 +68,12 @@ public sealed class AnalyticsLog
         }
     }
 
-    public List<string> TakeUnsent()
+    /// <summary>The oldest unsent lines, at most <paramref name="max"/>; they leave the list.</summary>
+    public List<string> TakeUnsent(int max = int.MaxValue)
     {
-        var lines = new List<string>(unsent);
-        unsent.Clear();
+        int n = Math.Min(max, unsent.Count);
+        var lines = unsent.GetRange(0, n);
+        unsent.RemoveRange(0, n);
         return lines;
     }
 

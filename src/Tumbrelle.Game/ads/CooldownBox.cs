@@ -113,7 +113,12 @@ public abstract class CooldownBox : Component
         return true;
     }
 
-    public void CallReward(bool obj) => rewardPending = obj;
+    public void CallReward(bool obj)
+    {
+        rewardPending = obj;
+        // A box that is no longer shown pays at once rather than at its next opening.
+        if (obj && !isActiveAndEnabled) PayReward(false);
+    }
 
     public void VistoReward(bool obj)
     {

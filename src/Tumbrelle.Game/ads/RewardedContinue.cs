@@ -33,6 +33,7 @@ public sealed class RewardedContinue : Component
     public override void Awake()
     {
         rewardedContinue = this;
+        AdsLoader.DrainEveryFrame(jobs);
         resetHook = () =>
         {
             if (Component.IsAlive(this) && Modules.world == world) continueUsed = false;
@@ -42,6 +43,7 @@ public sealed class RewardedContinue : Component
 
     public override void OnDestroy()
     {
+        AdsLoader.StopDraining(jobs);
         if (resetHook != null) Modules.runResetHooks.Remove(resetHook);
         resetHook = null;
         if (rewardedContinue == this) rewardedContinue = null;

@@ -20,6 +20,10 @@ public abstract class RewardedMenuBox : Component
 
     public override void Update() => jobs.RunAll();
 
+    public override void Awake() => AdsLoader.DrainEveryFrame(jobs);
+
+    public override void OnDestroy() => AdsLoader.StopDraining(jobs);
+
     public void AddJob(Action job) => jobs.AddJob(job);
 
     // Opening the box says what its video is for.

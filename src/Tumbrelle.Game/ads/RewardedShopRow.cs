@@ -25,6 +25,10 @@ public abstract class RewardedShopRow : Component
 
     public void AddJob(Action job) => jobs.AddJob(job);
 
+    public override void Awake() => AdsLoader.DrainEveryFrame(jobs);
+
+    public override void OnDestroy() => AdsLoader.StopDraining(jobs);
+
     public override void Update()
     {
         jobs.RunAll();

@@ -31,7 +31,10 @@ public sealed class SharedDoubleCoinVideo : IRewardedVideo
     private void OnEarned(object? sender, EventArgs e)
     {
         var target = page;
-        target?.AddJob(() =>
+        // Through the loader's queue, which runs every frame: a reward that finds the page gone
+        // is spent, never kept to double a later run's coins.
+        if (target == null) return;
+        AdsLoader.Current?.AddJob(() =>
         {
             if (!ticket.Redeem(sender) || Modules.itemBonusViewAds != "DoubleCoins") return;
             bool before = target.doblado;
@@ -48,7 +51,7 @@ public sealed class SharedDoubleCoinVideo : IRewardedVideo
     {
         var target = page;
         if (target == null) return;
-        target.AddJob(() =>
+        AdsLoader.Current?.AddJob(() =>
         {
             ticket.Void(sender);
             listeners?.Detach();

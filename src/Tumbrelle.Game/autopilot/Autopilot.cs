@@ -173,12 +173,31 @@ public sealed class Autopilot : Component
     private bool WatchVideo(float dt)
     {
         if (!Component.IsAlive(overlay)) overlay = world.FindComponent<Ads.LocalVideoOverlay>();
-        if (overlay == null || !overlay.isPlaying) return false;
-        if (overlay.closeShown && TapIfOffered(overlay.closeButton)) waitOnScreen = 0f;
+        if (overlay == null) return false;
+        var shared = Ads.AdsLoader.Current?.rewardedAd;
+        if (overlay.isPlaying)
+        {
+            if (!ReferenceEquals(watchedVideo, shared)) closeTapped = false;
+            watchedVideo = shared;
+            settle = 0f;
+            // One tap: queued taps would land on whatever the closed video uncovers.
+            if (overlay.closeShown && !closeTapped && TapIfOffered(overlay.closeButton)) closeTapped = true;
+            return true;
+        }
+        // The video's reward and close travel on the network's thread: the hands wait until the
+        // game has heard them (the closed video has been replaced), as a player sees the reward.
+        if (watchedVideo == null) return false;
+        settle += dt;
+        if (ReferenceEquals(shared, watchedVideo) || Modules.rewardedViendo || settle < 1f) return true;
+        watchedVideo = null;
+        settle = 0f;
         return true;
     }
 
     private Ads.LocalVideoOverlay? overlay;
+    private object? watchedVideo;
+    private float settle;
+    private bool closeTapped;
 
     /// <summary>Taps the centre of a button that is on screen and can be pressed.</summary>
     private bool TapIfOffered(GameObject? target)

@@ -24,6 +24,7 @@ public sealed class MessageSetting : Component
 
     public Text? textTitle, textLanguage, textBGMusic, textAGMusic, textLevelEffect, textSkyEffect, textSensitivity;
     public Text? textCompetitor, textCurvedWorld, textButtonPrivacyPolicy, textButtonQuitGame;
+    public Text? textShareStatistics, valueShareStatistics;
 
     public void StartShowMessage()
     {
@@ -40,6 +41,7 @@ public sealed class MessageSetting : Component
         PageText.Set(textCompetitor, AllLanguages.menuCompititor);
         PageText.Set(textCurvedWorld, AllLanguages.menuCurvedWorld);
         PageText.Set(textSmoothEdges, AllLanguages.menuSmoothEdges);
+        PageText.Set(textShareStatistics, AllLanguages.menuShareStatistics);
         PageText.Set(textButtonPrivacyPolicy, AllLanguages.menuPrivacyPolicy);
         PageText.Set(textButtonQuitGame, AllLanguages.menuQuitGame);
         if (valueLanguage != null)
@@ -55,6 +57,7 @@ public sealed class MessageSetting : Component
         PageText.Set(valueCountryEnemy, Modules.countryEnemy == 1 ? AllLanguages.menuCountry : AllLanguages.menuFriend);
         ShowOnOff(valueCurvedWorld, Modules.curvedWorld == 1);
         ShowOnOff(valueSmoothEdges, SmoothEdgesOn());
+        ShowOnOff(valueShareStatistics, Ads.AnalyticsEvents.ShareStatistics);
         sliderSensitivity?.SetValueWithoutNotify(Modules.valueSensitivity / 100f);
     }
 
@@ -147,6 +150,14 @@ public sealed class MessageSetting : Component
 
     /// <summary>The stored choice, or without one what the window was made with.</summary>
     private bool SmoothEdgesOn() => (SmoothEdgesSetting.Read(world.Preferences) ?? world.Render.msaaSamples) == 4;
+
+    /// <summary>Anonymous statistics go to the game's service only while this is on; it starts off.</summary>
+    public void ButtonShareStatistics()
+    {
+        Ads.AnalyticsEvents.ShareStatistics = !Ads.AnalyticsEvents.ShareStatistics;
+        ShowOnOff(valueShareStatistics, Ads.AnalyticsEvents.ShareStatistics);
+        Modules.PlayAudioClipFree(Modules.audioButton);
+    }
 
     public void ButtonCloseMessage()
     {

@@ -29,8 +29,9 @@ public static class ScorePost
             SignedForm.Sign(Path, form, identity);
         }
         yield return WebWait.ForReply(time, web.Post(Modules.linkPost, form), reply);
-        // Refused counters go out again with the next post.
+        // Refused counters go out again with the next post, after registering again.
         if (Accepted(reply)) Modules.winNow = Modules.loseNow = Modules.failNow = 0;
+        else ServiceRegistration.Reset();
     }
 
     public static bool Accepted(WebReply reply) => reply.ok && reply.text == "Done";

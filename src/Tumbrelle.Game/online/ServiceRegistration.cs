@@ -14,6 +14,12 @@ public static class ServiceRegistration
     private static string? registeredHost;
     private static string? registeredId;
 
+    /// <summary>
+    /// The service's clock less this device's, learnt at registration: posts are stamped with the
+    /// service's time, so a device whose clock is wrong is not refused for it.
+    /// </summary>
+    public static TimeSpan clockOffset { get; private set; }
+
     public static bool IsRegistered(InstallIdentity identity) => registeredHost == Modules.serviceHost && registeredId == identity.id;
 
     public static IEnumerator Ensure(GameClock time, IWebClient web, InstallIdentity identity)
@@ -23,10 +29,15 @@ public static class ServiceRegistration
         SignedForm.Sign(Path, form, identity);
         var reply = new WebReply();
         yield return WebWait.ForReply(time, web.Post(Modules.serviceHost + Path, form), reply);
-        if (reply.ok && reply.text == "Done")
+        var parts = reply.ok ? reply.text.Split(';') : [];
+        if (parts.Length > 0 && parts[0] == "Done")
         {
             registeredHost = Modules.serviceHost;
             registeredId = identity.id;
+            // A service that does not tell its time is taken to agree with this device.
+            clockOffset = parts.Length > 1 && long.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var serviceSeconds)
+                ? DateTimeOffset.FromUnixTimeSeconds(serviceSeconds) - DateTimeOffset.UtcNow
+                : TimeSpan.Zero;
         }
         else
         {
@@ -34,6 +45,13 @@ public static class ServiceRegistration
         }
     }
 
-    /// <summary>Forgets the session's registration (a fresh game state).</summary>
-    public static void Reset() => registeredHost = registeredId = null;
+    /// <summary>
+    /// Forgets the session's registration, so the next signed request registers again (a refused
+    /// post may mean the service lost its data, or its clock has moved).
+    /// </summary>
+    public static void Reset()
+    {
+        registeredHost = registeredId = null;
+        clockOffset = TimeSpan.Zero;
+    }
 }

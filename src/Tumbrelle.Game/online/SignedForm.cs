@@ -16,7 +16,7 @@ public static class SignedForm
     public static void Sign(string path, Dictionary<string, string> form, InstallIdentity identity)
     {
         form.Remove(SignatureField);
-        form[StampField] = PlayerIdentity.Digits(DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+        form[StampField] = PlayerIdentity.Digits((DateTimeOffset.UtcNow + ServiceRegistration.clockOffset).ToUnixTimeSeconds());
         form[NonceField] = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
         form[SignatureField] = Signature(identity.key, SignedText(path, form));
     }

@@ -37,7 +37,7 @@ public sealed class RequestProof
         Convert.ToHexStringLower(HMACSHA256.HashData(Encoding.UTF8.GetBytes(key), Encoding.UTF8.GetBytes(text)));
 
     /// <summary>True when the signature matches the key, the stamp is current and the nonce is new.</summary>
-    public bool Verify(string path, FormFields form, string key, DateTimeOffset now)
+    public bool Verify(string path, FormFields form, string key, DateTimeOffset now, bool checkStamp = true)
     {
         var signature = form[SignatureField];
         var nonce = form[NonceField];
@@ -45,7 +45,7 @@ public sealed class RequestProof
         var stamp = form.Integer(StampField, 0, long.MaxValue, fallback: null);
         if (stamp == null) return false;
         long nowMs = now.ToUnixTimeMilliseconds();
-        if (Math.Abs(stamp.Value * 1000 - nowMs) > StampWindow.TotalMilliseconds) return false;
+        if (checkStamp && Math.Abs(stamp.Value * 1000 - nowMs) > StampWindow.TotalMilliseconds) return false;
 
         var expected = Sign(key, SignedText(path, form.All()));
         if (!CryptographicOperations.FixedTimeEquals(Encoding.ASCII.GetBytes(expected), Encoding.ASCII.GetBytes(signature.ToLowerInvariant())))

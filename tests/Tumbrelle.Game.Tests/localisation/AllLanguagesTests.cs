@@ -41,6 +41,7 @@ public sealed partial class AllLanguagesTests
         topLoginFacebook topNoName topNoteGetEnd topNoteGetStart topScore topTopCountry topTopFriend
         topTopMultiplayer topTopWorld verVideoMessage
         saveFailedNotice saveNotKeptNotice
+        menuShareStatistics
         """;
 
     // Rows shown in English except in the languages listed ("CODE|text").

@@ -184,6 +184,23 @@ public sealed class CannedReplyTests
     }
 
     [Fact]
+    public void A_device_whose_clock_is_wrong_stamps_its_posts_with_the_services_time()
+    {
+        using var canned = new CannedServer();
+        using var game = new OnlineGame(canned.Url);
+        long serviceNow = DateTimeOffset.UtcNow.AddHours(-3).ToUnixTimeSeconds();
+        canned.Reply(Register, "Done;" + serviceNow);
+        canned.Reply(Post, "Done");
+        SetUpPlayer(game, 1500);
+
+        Assert.True(game.Run(game.Rivals, game.Rivals.PostScore()));
+
+        var stamp = long.Parse(Assert.Single(canned.RequestsTo(Post)).Body.Split('&').Single(f => f.StartsWith("stamp=", StringComparison.Ordinal))[6..]);
+        Assert.InRange(stamp, serviceNow - 1, serviceNow + 5);
+        ServiceRegistration.Reset();
+    }
+
+    [Fact]
     public void A_post_carries_the_token_and_length_of_the_run_that_set_the_best()
     {
         using var canned = new CannedServer();

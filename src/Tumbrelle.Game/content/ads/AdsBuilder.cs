@@ -25,6 +25,10 @@ public static class AdsBuilder
         manager.AddComponent<InitialAdsSettings>();
         manager.AddComponent<AdsLoader>();
         manager.AddComponent<AnalyticsEvents>();
+        manager.AddComponent<AnalyticsUploader>();
+        manager.AddComponent<AnalyticsDependencyCheck>();
+        manager.AddComponent<InitializeOnlineServices>();
+        manager.AddComponent<PushMessaging>();
         world.DontDestroyOnLoad(manager);
     }
 
