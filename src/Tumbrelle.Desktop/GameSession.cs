@@ -41,7 +41,10 @@ public static class GameSession
                     catch (System.ComponentModel.Win32Exception e) { log.Warning("No browser opened: " + e.Message); }
                 },
             },
-            Web = new HttpWebClient(TimeSpan.FromSeconds(10)),
+            // Addresses other players chose (avatars) must not lead into this machine or its network;
+            // the leaderboard service's own host is the one exception.
+            Web = new HttpWebClient(TimeSpan.FromSeconds(10), (host, address) =>
+                Tumbrelle.Game.Online.AvatarPicture.IsServiceHost(host) || !Tumbrelle.Game.Online.AvatarPicture.IsInsideNetwork(address)),
             ImageDecoder = device?.ImageDecoder,
             // Headless runs keep notifications to themselves; a window run shows them on the desktop.
             Notifications = device != null ? new DesktopNotificationSender(log) : null,

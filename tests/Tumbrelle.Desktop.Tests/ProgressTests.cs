@@ -72,43 +72,12 @@ public class ProgressTests
         int killedAfterSaves = 0;
         for (int round = 0; round < 100; round++)
         {
-            var lines = new ConcurrentQueue<string>();
-            using var loaded = new ManualResetEventSlim();
-            using var firstSave = new ManualResetEventSlim();
-            using var process = StartWithHook("save-loop", "--headless", "--data-dir", data);
-            // Plain threads drain both pipes, so the game never blocks on a full one.
-            var reader = new Thread(() =>
-            {
-                string? line;
-                while ((line = process.StandardOutput.ReadLine()) != null)
-                {
-                    lines.Enqueue(line);
-                    loaded.Set();
-                    if (line.StartsWith("saved ")) firstSave.Set();
-                }
-                loaded.Set();
-                firstSave.Set();
-            });
-            var stderr = new System.Text.StringBuilder();
-            var errors = new Thread(() => stderr.Append(process.StandardError.ReadToEnd()));
-            reader.Start();
-            errors.Start();
-            bool started = loaded.Wait(TimeSpan.FromSeconds(20)) && !lines.IsEmpty;
-            if (started)
-            {
-                // Every other round waits for a completed save first, so that kills land in the
-                // middle of the loop however slowly a busy machine starts the game.
-                if (round % 2 == 0) firstSave.Wait(TimeSpan.FromSeconds(20));
-                // Any moment of the loop: before the first save, inside one, between two.
-                Thread.Sleep(random.Next(0, 40));
-            }
-            process.Kill();
-            process.WaitForExit();
-            reader.Join();
-            errors.Join();
+            // Every other round waits for a completed save first; then any moment of the loop:
+            // before the first save, inside one, between two.
+            var (started, output, stderr) = KilledRun.Run("save-loop", ["--headless", "--data-dir", data],
+                "saved ", round % 2 == 0, random.Next(0, 40));
             Assert.True(started, "round " + round + ": nothing loaded\n" + stderr);
 
-            var output = lines.ToArray();
             using var json = JsonDocument.Parse(output[0]);
             var state = json.RootElement;
             int coins = state.GetProperty("totalCoin").GetInt32();

@@ -83,40 +83,11 @@ public class PurchaseKillTests
         const int rounds = 30;
         for (int round = 0; round < rounds; round++)
         {
-            var lines = new System.Collections.Concurrent.ConcurrentQueue<string>();
-            using var loaded = new ManualResetEventSlim();
-            using var bought = new ManualResetEventSlim();
-            using var process = ProgressTests.StartWithHook("purchase-loop", "--headless", "--seconds", "0", "--data-dir", data);
-            var reader = new Thread(() =>
-            {
-                string? line;
-                while ((line = process.StandardOutput.ReadLine()) != null)
-                {
-                    lines.Enqueue(line);
-                    loaded.Set();
-                    if (line.StartsWith("bought ")) bought.Set();
-                }
-                loaded.Set();
-                bought.Set();
-            });
-            var stderr = new System.Text.StringBuilder();
-            var errors = new Thread(() => stderr.Append(process.StandardError.ReadToEnd()));
-            reader.Start();
-            errors.Start();
-            bool started = loaded.Wait(TimeSpan.FromSeconds(20)) && !lines.IsEmpty;
-            if (started)
-            {
-                // Most rounds wait for a completed purchase, so that the kill lands inside the loop.
-                if (round % 4 != 0) bought.Wait(TimeSpan.FromSeconds(20));
-                Thread.Sleep(random.Next(0, 30));
-            }
-            process.Kill();
-            process.WaitForExit();
-            reader.Join();
-            errors.Join();
+            // Most rounds wait for a completed purchase, so that the kill lands inside the loop.
+            var (started, output, stderr) = KilledRun.Run("purchase-loop", ["--headless", "--seconds", "0", "--data-dir", data],
+                "bought ", round % 4 != 0, random.Next(0, 30));
             Assert.True(started, $"round {round}: nothing loaded\n{stderr}");
 
-            var output = lines.ToArray();
             using var json = System.Text.Json.JsonDocument.Parse(output[0]);
             int coins = json.RootElement.GetProperty("totalCoin").GetInt32();
             int keys = json.RootElement.GetProperty("totalKey").GetInt32();

@@ -8,9 +8,40 @@ public sealed class HttpWebClient : IWebClient, IDisposable
 {
     private readonly HttpClient client;
 
-    public HttpWebClient(TimeSpan timeout)
+    /// <param name="mayConnect">
+    /// Asked for every address a host name leads to, at the moment of connecting (host, address);
+    /// an address it refuses is never connected to. Checking here, not before the request, means a
+    /// name cannot pass a check and then lead somewhere else.
+    /// </param>
+    public HttpWebClient(TimeSpan timeout, Func<string, System.Net.IPAddress, bool>? mayConnect = null)
     {
-        client = new HttpClient { Timeout = timeout };
+        var handler = new SocketsHttpHandler();
+        if (mayConnect != null) handler.ConnectCallback = (context, ct) => ConnectAsync(context.DnsEndPoint, mayConnect, ct);
+        client = new HttpClient(handler) { Timeout = timeout };
+    }
+
+    private static async ValueTask<Stream> ConnectAsync(System.Net.DnsEndPoint endPoint, Func<string, System.Net.IPAddress, bool> mayConnect, CancellationToken ct)
+    {
+        var addresses = System.Net.IPAddress.TryParse(endPoint.Host.Trim('[', ']'), out var literal)
+            ? [literal]
+            : await System.Net.Dns.GetHostAddressesAsync(endPoint.Host, ct).ConfigureAwait(false);
+        Exception? last = null;
+        foreach (var address in addresses)
+        {
+            if (!mayConnect(endPoint.Host, address)) continue;
+            var socket = new System.Net.Sockets.Socket(address.AddressFamily, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp) { NoDelay = true };
+            try
+            {
+                await socket.ConnectAsync(new System.Net.IPEndPoint(address, endPoint.Port), ct).ConfigureAwait(false);
+                return new System.Net.Sockets.NetworkStream(socket, ownsSocket: true);
+            }
+            catch (System.Net.Sockets.SocketException e)
+            {
+                socket.Dispose();
+                last = e;
+            }
+        }
+        throw new HttpRequestException(last == null ? "no address of " + endPoint.Host + " may be reached" : last.Message, last);
     }
 
     public static bool IsWebAddress(string url) =>

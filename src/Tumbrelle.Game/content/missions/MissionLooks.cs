@@ -24,8 +24,7 @@ public static class MissionLooks
     {
         new SpritePainter().Circle(C(214, 150, 20), 0.5f, 0.5f, 0.44f).Circle(C(255, 204, 51), 0.5f, 0.5f, 0.34f)
             .Box(C(255, 240, 170), 0.44f, 0.3f, 0.56f, 0.7f).Build("IconBonusCoins"),
-        new SpritePainter().Circle(C(110, 190, 255), 0.3f, 0.5f, 0.22f).Circle(C(0, 0, 0, 0), 0.3f, 0.5f, 0f)
-            .Circle(C(33, 37, 52), 0.3f, 0.5f, 0.09f).Box(C(110, 190, 255), 0.45f, 0.44f, 0.95f, 0.56f)
+        new SpritePainter().Circle(C(110, 190, 255), 0.3f, 0.5f, 0.22f).Circle(C(33, 37, 52), 0.3f, 0.5f, 0.09f).Box(C(110, 190, 255), 0.45f, 0.44f, 0.95f, 0.56f)
             .Box(C(110, 190, 255), 0.76f, 0.56f, 0.84f, 0.72f).Box(C(110, 190, 255), 0.88f, 0.56f, 0.95f, 0.68f).Build("IconBonusKeys"),
         new SpritePainter().Fill(C(120, 230, 255, 150), (x, y) => MathF.Abs(y - 0.68f) < 0.05f && x > 0.14f && x < 0.86f)
             .Fill(C(255, 120, 190), (x, y) => Capsule(x, y, 0.08f, 0.5f, 0.92f, 0.5f, 0.13f))
@@ -34,9 +33,11 @@ public static class MissionLooks
             .Polygon(C(230, 60, 70), V(0.28f, 0.78f), V(0.36f, 0.5f), V(0.64f, 0.5f), V(0.72f, 0.78f))
             .Fill(C(235, 235, 245), (x, y) => Capsule(x, y, 0.5f, 0.22f, 0.5f, 0.7f, 0.15f))
             .Circle(C(110, 190, 255), 0.5f, 0.4f, 0.08f).Build("IconBonusHeadStarts"),
-        new SpritePainter().Polygon(C(200, 110, 20), SpritePainter.Star(0.5f, 0.53f, 0.47f, 0.22f))
-            .Polygon(C(255, 160, 40), SpritePainter.Star(0.5f, 0.53f, 0.38f, 0.17f))
-            .Box(Rim, 0.37f, 0.47f, 0.63f, 0.55f).Box(Rim, 0.46f, 0.38f, 0.54f, 0.64f).Build("IconBonusScoreBoosters"),
+        // A booster: an orange badge with a rising double chevron.
+        new SpritePainter().Circle(C(200, 110, 20), 0.5f, 0.5f, 0.46f).Circle(C(255, 160, 40), 0.5f, 0.5f, 0.39f)
+            .Polygon(Rim, V(0.24f, 0.5f), V(0.5f, 0.24f), V(0.76f, 0.5f), V(0.76f, 0.62f), V(0.5f, 0.36f), V(0.24f, 0.62f))
+            .Polygon(Rim, V(0.24f, 0.72f), V(0.5f, 0.46f), V(0.76f, 0.72f), V(0.76f, 0.84f), V(0.5f, 0.58f), V(0.24f, 0.84f))
+            .Build("IconBonusScoreBoosters"),
     };
 
     /// <summary>The mission item kinds, in the order the service numbers them: gem, star, crown.</summary>
@@ -71,27 +72,37 @@ public static class MissionLooks
 
     // ---- models ---------------------------------------------------------------------------
 
-    /// <summary>Block size of a letter on the track; a letter stands 2.1 units tall.</summary>
-    public const float LetterBlock = 0.3f;
+    /// <summary>Block size of a letter on the track; a letter stands 2.8 units tall, a lane is 5 wide.</summary>
+    public const float LetterBlock = 0.4f;
+
+    /// <summary>How far a letter's middle stands above its socket.</summary>
+    public const float LetterLift = 0.6f;
 
     public static GameObject Letter(World world, Transform? parent, char letter)
     {
         var root = world.CreateObject("Letter" + letter, parent);
         float w = LetterFont.Width * LetterBlock, h = LetterFont.Height * LetterBlock;
+        // Sockets sit at coin height; the letter stands on that line instead of sinking into the roof or road.
+        var face = world.CreateObject("Face", root.transform);
+        face.transform.localPosition = new Vector3(0f, LetterLift, 0f);
         foreach (var (row, column, length) in LetterFont.Runs(letter))
         {
             float x = -w / 2f + (column + length / 2f) * LetterBlock;
             float y = h / 2f - (row + 0.5f) * LetterBlock;
             // A light edge behind the face keeps the letter readable against the orange of the city.
-            Part(world, root, "Edge", PrimitiveShape.Cube, new(x, y, 0.08f), new(length * LetterBlock + 0.1f, LetterBlock + 0.1f, 0.3f), LetterEdge, true);
-            Part(world, root, "Block", PrimitiveShape.Cube, new(x, y, -0.05f), new(length * LetterBlock, LetterBlock, 0.4f), LetterColor, false);
+            Part(world, face, "Edge", PrimitiveShape.Cube, new(x, y, 0.08f), new(length * LetterBlock + 0.1f, LetterBlock + 0.1f, 0.3f), LetterEdge, true);
+            Part(world, face, "Block", PrimitiveShape.Cube, new(x, y, -0.05f), new(length * LetterBlock, LetterBlock, 0.4f), LetterColor, false);
         }
         return root;
     }
 
+    /// <summary>Mission items are drawn a little larger than a coin, so they stand out among them.</summary>
+    public const float ModelScale = 1.5f;
+
     private static GameObject Gem(World world, Transform? parent)
     {
         var root = world.CreateObject("MissionGem", parent);
+        root.transform.localScale = new Vector3(ModelScale, ModelScale, ModelScale);
         Part(world, root, "Crown", PrimitiveShape.Cylinder, new(0f, 0.25f, 0f), new(1.1f, 0.25f, 1.1f), C(200, 250, 255), true);
         Part(world, root, "Pavilion", PrimitiveShape.Cone, new(0f, -0.3f, 0f), new(1.1f, 0.9f, 1.1f), GemColor, false, new(180f, 0f, 0f));
         return root;
@@ -100,6 +111,7 @@ public static class MissionLooks
     private static GameObject Star(World world, Transform? parent)
     {
         var root = world.CreateObject("MissionStar", parent);
+        root.transform.localScale = new Vector3(ModelScale, ModelScale, ModelScale);
         for (int i = 0; i < 5; i++)
         {
             float a = i * 72f;
@@ -115,6 +127,7 @@ public static class MissionLooks
     private static GameObject Crown(World world, Transform? parent)
     {
         var root = world.CreateObject("MissionCrown", parent);
+        root.transform.localScale = new Vector3(ModelScale, ModelScale, ModelScale);
         Part(world, root, "Band", PrimitiveShape.Cylinder, new(0f, -0.25f, 0f), new(1f, 0.4f, 1f), StarColor, false);
         for (int i = 0; i < 3; i++)
         {

@@ -12,7 +12,7 @@ namespace Tumbrelle.Game.Content.Missions;
 /// </summary>
 public static class MissionsBuilder
 {
-    public static readonly ColorF BoxColor = ColorF.FromBytes(30, 38, 70, 245);
+    public static readonly ColorF BoxColor = ColorF.FromBytes(30, 38, 70);
     public static readonly ColorF RowColor = ColorF.FromBytes(44, 56, 96, 235);
     public static readonly ColorF Dim = ColorF.FromBytes(0, 0, 0, 120);
     public static readonly Sprite BoxSprite = new("BoxRounded", SpriteShape.RoundedRectangle, 0.08f);
@@ -56,7 +56,7 @@ public static class MissionsBuilder
         var layer = UiFactory.Container(canvas, name);
         var outside = UiFactory.Panel(layer, "PanelOutside", Dim, UiFactory.Square);
         outside.gameObject.AddComponent<Button>().onClick = controller.ButtonCloseClick;
-        var box = UiFactory.Panel(layer, "Box", BoxColor, BoxSprite).At(0.5f, 0.5f, 0f, 0f, 400f, 500f);
+        var box = UiFactory.Panel(layer, "Box", BoxColor, BoxSprite).At(0.5f, 0.5f, 0f, 0f, 400f, 440f);
         UiFactory.BoxAnimator(layer);
         layer.AddComponent<DeactiveMessageBox>();
         layer.AddComponent<DailyBoxBackKey>().controller = controller;
@@ -66,17 +66,18 @@ public static class MissionsBuilder
         controller.textTitle = UiFactory.Label(b, "TextTitle", "", 34f, UiFactory.Gold).At(0.5f, 1f, 0f, -12f, 300f, 48f);
         var close = UiFactory.Button(b, "ButtonClose", "X", UiFactory.Accent, controller.ButtonCloseClick, 24f).At(1f, 1f, -10f, -10f, 44f, 44f);
         close.gameObject.GetComponent<Image>()!.sprite = UiFactory.Round;
-        controller.textInfo = UiFactory.Label(b, "TextInfo", "", 24f, ColorF.White).At(0.5f, 1f, 0f, -66f, 360f, 36f);
+        controller.textInfo = UiFactory.Label(b, "TextInfo", "", 24f, ColorF.White).At(0.5f, 1f, 0f, -60f, 360f, 34f);
 
+        // The well behind the content stays when there is none, so the box keeps its shape.
+        UiFactory.Panel(b, "ContentBack", RowColor, UiFactory.Rounded).At(0.5f, 1f, 0f, -100f, 360f, 120f).raycastTarget = false;
         var content = b.world.CreateObject("ParentContent", b.transform);
-        content.AddComponent<RectTransform>().Place(0.5f, 1f, 0f, -112f, 360f, 130f);
-        UiFactory.Panel(content, "Back", RowColor, UiFactory.Rounded).raycastTarget = false;
+        content.AddComponent<RectTransform>().Place(0.5f, 1f, 0f, -100f, 360f, 120f);
         controller.parentContent = content;
-        controller.textNoContent = UiFactory.Label(b, "TextNoContent", "", 30f, ColorF.FromBytes(200, 205, 225)).At(0.5f, 1f, 0f, -112f, 360f, 130f);
+        controller.textNoContent = UiFactory.Label(b, "TextNoContent", "", 30f, ColorF.FromBytes(200, 205, 225)).At(0.5f, 1f, 0f, -100f, 360f, 120f);
 
-        controller.textNote = UiFactory.Label(b, "TextNote", "", 19f, ColorF.FromBytes(215, 220, 235)).At(0.5f, 1f, 0f, -254f, 360f, 150f);
+        controller.textNote = UiFactory.Label(b, "TextNote", "", 19f, ColorF.FromBytes(215, 220, 235)).At(0.5f, 1f, 0f, -228f, 360f, 120f);
         var action = UiFactory.Button(b, "ButtonApplyCancel", "", controller.colorApply, controller.ButtonApplyCancelClick, 26f)
-            .At(0.5f, 0f, 0f, 20f, 240f, 56f);
+            .At(0.5f, 0f, 0f, 18f, 240f, 54f);
         controller.imageButApplyCancel = action.gameObject.GetComponent<Image>();
         controller.textApplyCancel = action.gameObject.GetComponentInChildren<Text>(true);
         return new Parts { layer = layer, box = b };
@@ -86,12 +87,13 @@ public static class MissionsBuilder
     {
         var parts = Box(canvas, "MissionsBox", missions);
         var content = missions.parentContent!;
-        missions.iconRequire = Icon(content, "IconRequire", 0f, 30f);
-        missions.numRequire = UiFactory.Label(content, "NumRequire", "x0", 30f, ColorF.White, TextAnchor.MiddleLeft).At(0f, 0.5f, 112f, 0f, 70f, 44f);
-        var arrow = UiFactory.Label(content, "Arrow", ">", 34f, UiFactory.Gold).At(0.5f, 0.5f, 0f, 0f, 30f, 44f);
+        // What to collect on the left, what it pays on the right, an arrow between.
+        missions.iconRequire = Icon(content, "IconRequire", 0f, 12f);
+        missions.numRequire = UiFactory.Label(content, "NumRequire", "x0", 30f, ColorF.White, TextAnchor.MiddleLeft).At(0f, 0.5f, 92f, 0f, 70f, 44f);
+        var arrow = UiFactory.Label(content, "Arrow", ">", 34f, UiFactory.Gold).At(0.5f, 0.5f, 0f, 0f, 24f, 44f);
         arrow.raycastTarget = false;
-        missions.iconResult = Icon(content, "IconResult", 1f, -112f);
-        missions.numResult = UiFactory.Label(content, "NumResult", "x0", 30f, UiFactory.Gold, TextAnchor.MiddleLeft).At(1f, 0.5f, -14f, 0f, 96f, 44f);
+        missions.iconResult = Icon(content, "IconResult", 1f, -96f);
+        missions.numResult = UiFactory.Label(content, "NumResult", "x0", 30f, UiFactory.Gold, TextAnchor.MiddleLeft).At(1f, 0.5f, -4f, 0f, 88f, 44f);
         return parts.layer;
     }
 
@@ -138,15 +140,17 @@ public static class MissionsBuilder
 
         var challenge = play.world.CreateObject("PanelChallenge", play.transform);
         challenge.AddComponent<RectTransform>().Place(0.5f, 1f, 0f, -190f, 340f, 50f);
-        var back = UiFactory.Panel(challenge, "Back", UiFactory.PanelColor, UiFactory.Rounded);
+        // A light back: the letters' own colours are a bright and a dark brown.
+        var back = UiFactory.Panel(challenge, "Back", ColorF.FromBytes(255, 243, 222, 235), UiFactory.Rounded);
         back.raycastTarget = false;
         var content = play.world.CreateObject("Content", challenge.transform);
         content.AddComponent<RectTransform>().Stretch();
         var first = UiFactory.Label(content, "Text", "", 34f, Modules.colorLetterMissing).At(0.5f, 0.5f, 0f, 0f, 26f, 46f);
         first.font = "sans-bold";
-        first.outlineColor = ColorF.FromBytes(255, 236, 200, 200);
         first.bestFit = false;
         challenge.AddComponent<ChallengeBadgeWidth>().back = UiFactory.Rect(challenge);
+        var place = challenge.AddComponent<WideTopPlacement>();
+        place.topNarrow = -190f;
         challenge.SetActive(false);
         Modules.panelChallenge = challenge;
     }
@@ -155,18 +159,20 @@ public static class MissionsBuilder
     private static GameObject BuildPopup(GameObject play)
     {
         var panel = play.world.CreateObject("PanelBonus", play.transform);
-        panel.AddComponent<RectTransform>().Place(0.5f, 1f, 0f, -130f, 240f, 110f);
+        // Under the top row of the HUD, clear of the runner and of the track ahead.
+        panel.AddComponent<RectTransform>().Place(0.5f, 1f, 0f, -192f, 230f, 96f);
         var glow = UiFactory.Panel(panel, "Glow", ColorF.FromBytes(28, 34, 58, 230), UiFactory.Rounded);
         glow.raycastTarget = false;
         var content = play.world.CreateObject("Content", panel.transform);
         content.AddComponent<RectTransform>().Stretch();
-        var icon = UiFactory.Panel(content, "IconBonus", ColorF.White).At(0f, 0.5f, 16f, 0f, 78f, 78f);
+        var icon = UiFactory.Panel(content, "IconBonus", ColorF.White).At(0f, 0.5f, 14f, 0f, 70f, 70f);
         icon.raycastTarget = false;
-        var value = UiFactory.Label(content, "TextValue", "x0", 40f, UiFactory.Gold, TextAnchor.MiddleLeft).At(0f, 0.5f, 104f, -4f, 126f, 56f);
+        var value = UiFactory.Label(content, "TextValue", "x0", 40f, UiFactory.Gold, TextAnchor.MiddleLeft).At(0f, 0.5f, 94f, -2f, 126f, 56f);
         value.font = "sans-bold";
         UiFactory.Label(content, "TextTitle", "", 20f, ColorF.White).At(0.5f, 1f, 0f, 2f, 230f, 26f).gameObject.SetActive(false);
         UiFactory.BoxAnimator(panel);
         panel.AddComponent<BonusPopup>();
+        panel.AddComponent<WideTopPlacement>();
         panel.SetActive(false);
         return panel;
     }
