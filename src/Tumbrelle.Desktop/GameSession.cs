@@ -48,6 +48,7 @@ public static class GameSession
             ImageDecoder = device?.ImageDecoder,
             // Headless runs keep notifications to themselves; a window run shows them on the desktop.
             Notifications = device != null ? new DesktopNotificationSender(log) : null,
+            Reminders = device != null ? new SystemdReminderScheduler(log) : null,
             DataFolder = dataDir,
             Seed = options.seed,
             Ads = options.ads == "off" ? new OffAdNetwork() : new LocalAdNetwork(options.seed),

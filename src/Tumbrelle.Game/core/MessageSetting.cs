@@ -26,6 +26,9 @@ public sealed class MessageSetting : Component
     public Text? textCompetitor, textCurvedWorld, textButtonPrivacyPolicy, textButtonQuitGame;
     public Text? textShareStatistics, valueShareStatistics;
 
+    /// <summary>"Remind me to play": a reminder notification while the game is closed.</summary>
+    public Text? valueRemindToPlay, textRemindToPlay;
+
     public void StartShowMessage()
     {
         if (iconFlag != null && Modules.indexLanguage < AllLanguages.listIconLang.Count)
@@ -57,6 +60,8 @@ public sealed class MessageSetting : Component
         PageText.Set(valueCountryEnemy, Modules.countryEnemy == 1 ? AllLanguages.menuCountry : AllLanguages.menuFriend);
         ShowOnOff(valueCurvedWorld, Modules.curvedWorld == 1);
         ShowOnOff(valueSmoothEdges, SmoothEdgesOn());
+        PageText.Set(textRemindToPlay, AllLanguages.menuRemindToPlay);
+        ShowOnOff(valueRemindToPlay, Online.CallNotifications.RemindToPlay(world));
         ShowOnOff(valueShareStatistics, Ads.AnalyticsEvents.ShareStatistics);
         sliderSensitivity?.SetValueWithoutNotify(Modules.valueSensitivity / 100f);
     }
@@ -150,6 +155,14 @@ public sealed class MessageSetting : Component
 
     /// <summary>The stored choice, or without one what the window was made with.</summary>
     private bool SmoothEdgesOn() => (SmoothEdgesSetting.Read(world.Preferences) ?? world.Render.msaaSamples) == 4;
+
+    public void ButtonRemindToPlay()
+    {
+        bool on = !Online.CallNotifications.RemindToPlay(world);
+        Online.CallNotifications.SetRemindToPlay(world, on);
+        ShowOnOff(valueRemindToPlay, on);
+        Modules.PlayAudioClipFree(Modules.audioButton);
+    }
 
     /// <summary>Anonymous statistics go to the game's service only while this is on; it starts off.</summary>
     public void ButtonShareStatistics()

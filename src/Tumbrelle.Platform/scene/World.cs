@@ -29,6 +29,7 @@ public sealed class World
         ImageDecoder = s.ImageDecoder ?? new NoImageDecoder();
         Ads = s.Ads ?? new OffAdNetwork();
         Notifications = s.Notifications ?? new RecordingNotificationSender();
+        Reminders = s.Reminders ?? new RecordingReminderScheduler();
         Random = new GameRandom(s.Seed);
         SceneryRandom = new GameRandom(unchecked(s.Seed * 31 + 17));
         DataFolder = s.DataFolder ?? Path.Combine(Path.GetTempPath(), "tumbrelle-" + Environment.ProcessId);
@@ -51,6 +52,7 @@ public sealed class World
     public IImageDecoder ImageDecoder { get; }
     public IAdNetwork Ads { get; }
     public INotificationSender Notifications { get; }
+    public IReminderScheduler Reminders { get; }
     public GameRandom Random { get; }
 
     /// <summary>

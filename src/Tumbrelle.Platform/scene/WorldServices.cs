@@ -13,6 +13,7 @@ public sealed class WorldServices
     public IImageDecoder? ImageDecoder { get; init; }
     public IAdNetwork? Ads { get; init; }
     public INotificationSender? Notifications { get; init; }
+    public IReminderScheduler? Reminders { get; init; }
     public string? DataFolder { get; init; }
     /// <summary>Whether progress reaches the disk; the host's file stores report into it.</summary>
     public StorageStatus? Storage { get; init; }
