@@ -41,6 +41,9 @@ public static class ModuleFactory
         AddParts(world, twoSide, design.twoSide, length);
         if (twoSide.transform.childCount > 0) info.objectTwoSide = twoSide;
         AddParts(world, world.CreateObject("Scenery", root.transform), design.parts, length);
+        var props = world.CreateObject("Props", root.transform);
+        if (design.groundStyle != null) foreach (var prop in design.groundStyle.props) PropFactory.Build(world, props.transform, prop);
+        foreach (var prop in design.props) PropFactory.Build(world, props.transform, prop);
 
         var displays = world.CreateObject("Displays", root.transform);
         var insteads = world.CreateObject("Insteads", root.transform);
