@@ -14,6 +14,10 @@ public static class ExecutableRunner
     public static (int exitCode, string stdout, string stderr) RunTestHost(TimeSpan timeout, string hook, params string[] args) =>
         Run(timeout, false, new Dictionary<string, string>(), [TestHostDll, hook, .. args], dll: null);
 
+    /// <summary>Runs the test host with a hook that opens a window.</summary>
+    public static (int exitCode, string stdout, string stderr) RunTestHostWindowed(TimeSpan timeout, string hook, params string[] args) =>
+        Run(timeout, true, new Dictionary<string, string>(), [TestHostDll, hook, .. args], dll: null);
+
     public static (int exitCode, string stdout, string stderr) Run(TimeSpan timeout, bool needsDisplay, params string[] args) =>
         Run(timeout, needsDisplay, new Dictionary<string, string>(), args);
 

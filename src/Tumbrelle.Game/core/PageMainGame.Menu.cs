@@ -8,7 +8,7 @@ namespace Tumbrelle.Game.Core;
 /// <summary>The menu's buttons and boxes, the language refresh, the back key and the HUD's target panel.</summary>
 public sealed partial class PageMainGame
 {
-    // Boxes of the page; one that is not built yet stays null and its button says so.
+    // Boxes of the page; one missing from the scene stays null and its button says so.
     public GameObject? mesPauseGame, mesCountTime, mesSetting, getSkisBox, getKeysBox, missionsBox, challengeBox;
     public GameObject? listLanguageBox, shareFBBox, inviteFBBox, networkBox, roomBox, findOpponentsBox;
 

@@ -28,7 +28,7 @@ public sealed partial class PageAchievement : IPage
 
     public GameObject? parentListFriend, panelFBLogin, panelLoadingA;
 
-    /// <summary>Plays the double-coins video; none until the rewarded-video work lands.</summary>
+    /// <summary>Plays the double-coins video; without one (videos switched off) nothing is offered.</summary>
     public IRewardedVideo? rewardedDoubleCoin;
 
     /// <summary>The video granted the reward.</summary>

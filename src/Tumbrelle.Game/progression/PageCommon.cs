@@ -45,7 +45,7 @@ public static class PageCommon
     {
         if (!GameObject.IsAlive(container))
         {
-            // A page that is not built yet (the result page) leads back to the menu.
+            // A page missing from the scene leads back to the menu.
             Modules.SetActiveIfPresent(from, false);
             Modules.pageMissingFallback?.Invoke();
             return;

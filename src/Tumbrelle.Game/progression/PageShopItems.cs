@@ -10,6 +10,10 @@ public sealed class PageShopItems : Component, IPage
 {
     public Text? textKey, textCoin, textHighScore;
     public GameObject? panelBuyItem, panelUpgrades;
+
+    /// <summary>The two tabs: the one of the shown list is lit.</summary>
+    public Image? tabBuyItem, tabUpgrades;
+    public ColorF colorTabOn = ColorF.White, colorTabOff = ColorF.Black;
     public PageMainGame? pageMainGame;
     public Text? textBuyItemA, textBuyItemB, textUpgradeA, textUpgradeB, textBuyCoins, textBuyKeys, textSingleUse, textPlay;
     public List<Text> textBuy = new();
@@ -18,7 +22,7 @@ public sealed class PageShopItems : Component, IPage
     public Text? textMagnet, textMagnetNote, textMultiplier, textMultiplierNote, textHoverbike, textHoverbikeNote, textHoverboardU, textHoverboardUNote;
     public List<GameObject> listSingleItems = new();
 
-    /// <summary>Labels of the rewarded rows; their videos are not offered yet.</summary>
+    /// <summary>Labels of rewarded rows that no video serves; they say the offer is not available.</summary>
     public List<Text> textRewardedRows = new();
 
     public void CallStart()
@@ -27,6 +31,15 @@ public sealed class PageShopItems : Component, IPage
         UpdateCoins();
         UpdateKeys();
         PageCommon.SetText(textHighScore, Modules.GetAbreviation(PageCommon.RoundScore(Modules.totalScore)));
+        ShowTabs();
+    }
+
+    /// <summary>Lights the tab of the list that is shown, whichever list the page reopens on.</summary>
+    public void ShowTabs()
+    {
+        bool upgrades = panelUpgrades != null && panelUpgrades.activeSelf;
+        if (tabBuyItem != null) tabBuyItem.color = upgrades ? colorTabOff : colorTabOn;
+        if (tabUpgrades != null) tabUpgrades.color = upgrades ? colorTabOn : colorTabOff;
     }
 
     public void ChangeAllLanguage()
@@ -87,6 +100,7 @@ public sealed class PageShopItems : Component, IPage
         Modules.PlayAudioClipFree(Modules.audioButton);
         Modules.SetActiveIfPresent(panelBuyItem, true);
         Modules.SetActiveIfPresent(panelUpgrades, false);
+        ShowTabs();
     }
 
     public void ButtonUpgradesClick()
@@ -94,6 +108,7 @@ public sealed class PageShopItems : Component, IPage
         Modules.PlayAudioClipFree(Modules.audioButton);
         Modules.SetActiveIfPresent(panelUpgrades, true);
         Modules.SetActiveIfPresent(panelBuyItem, false);
+        ShowTabs();
     }
 
     public void ButtonPlayClick()

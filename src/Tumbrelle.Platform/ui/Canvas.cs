@@ -16,11 +16,18 @@ public sealed class Canvas : Component
     /// <summary>How far layout follows width (0) or height (1).</summary>
     public float matchWidthOrHeight = 0.5f;
 
+    /// <summary>
+    /// Scale so that the whole reference canvas fits the window (the canvas grows in the other
+    /// direction instead): a page laid out for 480x800 then fits a wide or full-screen window.
+    /// </summary>
+    public bool expand;
+
     public float ScaleFactor
     {
         get
         {
             var screen = world.Screen;
+            if (expand) return MathF.Min(Math.Max(screen.width, 1) / ReferenceWidth, Math.Max(screen.height, 1) / ReferenceHeight);
             float lw = MathF.Log2(Math.Max(screen.width, 1) / ReferenceWidth);
             float lh = MathF.Log2(Math.Max(screen.height, 1) / ReferenceHeight);
             return MathF.Pow(2f, lw + (lh - lw) * matchWidthOrHeight);

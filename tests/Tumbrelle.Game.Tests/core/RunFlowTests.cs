@@ -181,4 +181,30 @@ public class RunFlowTests
         Assert.Equal(3, (int)StatusGame.pause);
         Assert.NotEqual(StatusGame.pause, Modules.statusGame);
     }
+
+    [Fact]
+    public void Pausing_a_run_stops_the_clock_and_the_track_while_the_state_stays_play()
+    {
+        var g = new Tumbrelle.Game.Tests.Menu.MenuGame();
+        g.Play();
+        g.game.Seconds(1f);
+        float score = Modules.scorePlayer;
+        Assert.True(score > 0f, "the run is moving");
+        // Escape is the back key: during a run it opens the pause box.
+        g.Press(Key.Escape);
+        Assert.True(g.page.mesPauseGame!.activeSelf);
+        Assert.Equal(0f, g.world.Clock.timeScale);
+        score = Modules.scorePlayer;
+        var runnerAt = g.hero.transform.position;
+        var states = new HashSet<StatusGame>();
+        for (int i = 0; i < 120; i++)
+        {
+            g.game.Frames(1);
+            states.Add(Modules.statusGame);
+        }
+        Assert.Equal(score, Modules.scorePlayer);
+        Assert.Equal(runnerAt, g.hero.transform.position);
+        // The pause lives in the clock and the box; the run's state is never "pause".
+        Assert.Equal(new HashSet<StatusGame> { StatusGame.play }, states);
+    }
 }

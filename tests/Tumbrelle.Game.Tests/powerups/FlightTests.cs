@@ -129,8 +129,15 @@ public sealed class FlightTests
         Assert.Equal(StatusGame.play, Modules.statusGame);
     }
 
-    [Fact]
-    public void A_reward_box_grants_its_reward_and_ends_the_road_but_does_nothing_off_the_road()
+    /// <summary>A seed whose first draw of a reward kind (1..4) is the one wanted.</summary>
+    public static int SeedDrawing(int kind) => Enumerable.Range(0, 1000).First(seed => new GameRandom(seed).Range(1, 5) == kind);
+
+    [Theory]
+    [InlineData(1, 15, 0, 0, 0)]
+    [InlineData(2, 0, 15, 0, 0)]
+    [InlineData(3, 0, 0, 10, 0)]
+    [InlineData(4, 0, 0, 0, 7)]
+    public void A_reward_box_grants_the_drawn_reward_and_ends_the_road_but_does_nothing_off_the_road(int kind, int addKeys, int addBoards, int headStarts, int boosters)
     {
         var f = new PowerUpFixture();
         int keys = Modules.totalKey, boards = Modules.totalSkis;
@@ -142,10 +149,11 @@ public sealed class FlightTests
         Assert.True(f.game.StepUntil(() => f.hero.hideMeshBonus, 3f));
         Modules.startBonusRoad = true;
         Assert.True(f.game.StepUntil(() => Modules.statusGame == StatusGame.play && f.hero.doneJumpHero, 4f));
+        // The box's draw is the next one of the game's chance.
+        f.game.world.Random.Reseed(SeedDrawing(kind));
         f.hero.RunFunctionItem(TypeItems.boxBonus, 0f);
         var got = (Modules.totalKey - keys, Modules.totalSkis - boards, Modules.totalHeadStart, Modules.totalScoreBooster);
-        var expected = f.hero.lastBonusReward switch { 1 => (15, 0, 0, 0), 2 => (0, 15, 0, 0), 3 => (0, 0, 10, 0), _ => (0, 0, 0, 7) };
-        Assert.Equal(expected, got);
+        Assert.Equal((addKeys, addBoards, headStarts, boosters), got);
         Assert.True(f.game.StepUntil(f.RunningOnGround, 5f));
         Assert.False(Modules.useBonus);
     }

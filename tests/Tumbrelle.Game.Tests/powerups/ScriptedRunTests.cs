@@ -21,6 +21,8 @@ public sealed class ScriptedRunTests
         int boards = Modules.totalSkis;
         foreach (var kind in Kinds)
         {
+            // The reward box on the bonus road draws hoverboards (15) from here on.
+            if (kind == TypeItems.boxBonus) f.game.world.Random.Reseed(FlightTests.SeedDrawing(2));
             var item = f.Coming(kind);
             // The trampoline and the bonus-road gate stay where they are when taken.
             Assert.True(f.game.StepUntil(() => !item.gameObject.activeSelf || (kind == TypeItems.trampoline && Modules.useJumper) || (kind == TypeItems.roadBonus && Modules.useBonus), 3f), $"{kind} not taken");
@@ -47,7 +49,7 @@ public sealed class ScriptedRunTests
         Assert.False(f.hero.rigidbody!.isKinematic);
         Assert.True(f.hero.rigidbody.useGravity);
         Assert.Equal(1, Modules.xPointPlayer);
-        Assert.Equal(boards + 1 + (f.hero.lastBonusReward == 2 ? 15 : 0), Modules.totalSkis);
+        Assert.Equal(boards + 1 + 15, Modules.totalSkis);
         Assert.Equal(1, Modules.totalMysteryBox);
         Assert.Equal(0, f.hero.numberLaneOld);
         foreach (var name in new[] { HeroController.NameSkis, HeroController.NameShoeLeft, HeroController.NameMagnet, HeroController.NameRocket, HeroController.NameCable })

@@ -163,6 +163,32 @@ public class ShopTests
         Assert.Equal(ProgressionFixture.Row(AllLanguages.shopTotal) + " 10", buy.textNote.text);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_lit_tab_is_the_one_of_the_list_shown_also_when_the_shop_reopens(bool upgrades)
+    {
+        var f = new ProgressionFixture();
+        Modules.OpenPage(Modules.containShopItem);
+        f.game.Frames(2);
+        if (upgrades) f.shop.ButtonUpgradesClick();
+        else f.shop.ButtonBuyItemClick();
+        void Lit()
+        {
+            Assert.Equal(upgrades, f.shop.panelUpgrades!.activeSelf);
+            Assert.Equal(!upgrades, f.shop.panelBuyItem!.activeSelf);
+            Assert.Equal(upgrades ? f.shop.colorTabOff : f.shop.colorTabOn, f.shop.tabBuyItem!.color);
+            Assert.Equal(upgrades ? f.shop.colorTabOn : f.shop.colorTabOff, f.shop.tabUpgrades!.color);
+        }
+        Lit();
+        Assert.NotEqual(f.shop.colorTabOn, f.shop.colorTabOff);
+        // Away to the menu and back: the same list, the same tab lit.
+        Modules.containShopItem!.SetActive(false);
+        Modules.OpenPage(Modules.containShopItem);
+        f.game.Frames(2);
+        Lit();
+    }
+
     [Fact]
     public void Level_nine_costs_256000_and_level_ten_is_the_top()
     {

@@ -173,8 +173,20 @@ public sealed class CollisionTests
     public void A_frontal_contact_with_an_object_without_obstacle_settings_does_nothing()
     {
         var f = new RunnerFixture();
-        f.Box("Plain", new Vector3(0f, 0.7f, 30f), new Vector3(4f, 1.4f, 0.6f), speed: CappedSpeed);
+        var plain = f.Box("Plain", new Vector3(0f, 0.7f, 30f), new Vector3(4f, 1.4f, 0.6f), speed: CappedSpeed);
+        var contacts = plain.AddComponent<ContactCounter>();
         f.game.Seconds(1.5f);
+        // The runner did meet it head on: the contact happened, and it was neither a crash nor a stumble.
+        Assert.True(contacts.entered > 0, "the runner never touched the object");
         Assert.Equal(StatusGame.play, Modules.statusGame);
+        Assert.Equal(StatusHero.run, f.hero.statusHero);
+    }
+
+    /// <summary>Counts the solid contacts its object takes part in.</summary>
+    private sealed class ContactCounter : Component
+    {
+        public int entered;
+
+        public override void OnCollisionEnter(Collision collision) => entered++;
     }
 }

@@ -83,19 +83,13 @@ public static class AdsBuilder
         if (row == null || elements == null) return;
         var flow = row.AddComponent<T>();
         flow.buttonDownItem = row;
-        var button = UiFactory.Button(elements, "ButVideo", "", VideoColor, flow.ShowRewardedVideo, 20f).At(1f, 1f, -10f, -8f, 110f, 54f);
+        var button = UiFactory.Button(elements, "ButVideo", "", VideoColor, flow.ShowRewardedVideo, 20f).At(1f, 1f, -10f, -8f, 100f, 54f);
         UiFactory.Rect(button.gameObject).pivot = new Vector2(1f, 1f);
         PlayMark(button.gameObject);
         flow.viewButton = button;
         flow.viewImage = button.GetComponent<Image>();
-        var status = Modules.GetChildGameObject(elements, "Status")?.GetComponent<Text>();
-        if (status != null)
-        {
-            var rect = UiFactory.Rect(status.gameObject);
-            rect.anchoredPosition = new Vector2(-128f, rect.anchoredPosition.Y);
-            rect.sizeDelta = new Vector2(150f, rect.sizeDelta.Y);
-        }
-        flow.textStatus = status;
+        // The row lays its status line out under the caption, clear of this button.
+        flow.textStatus = Modules.GetChildGameObject(elements, "Status")?.GetComponent<Text>();
     }
 
     /// <summary>A "play" triangle drawn from three bars, so it needs no glyph.</summary>

@@ -24,6 +24,8 @@ public static class BoxesBuilder
     public static void Build(World world, PageMainGame page)
     {
         var canvas = UiFactory.Canvas(world, "ContainMessageBoxes", 25);
+        // Boxes are laid out for 480x800; the whole of that fits any window, landscape too.
+        canvas.GetComponent<Canvas>()!.expand = true;
 
         // Music of the page: the scene's first music starts with it.
         var music = (Modules.containMainGame ?? page.gameObject).AddComponent<AudioController>();
@@ -149,7 +151,8 @@ public static class BoxesBuilder
         // Nine rows, the sensitivity slider and two buttons, within the 800-unit height of the canvas.
         var (layer, box) = Layer(canvas, "MesSetting", 440f, 772f);
         var s = layer.AddComponent<MessageSetting>();
-        s.textTitle = Title(box, 340f);
+        // Clear of the close button in the corner.
+        s.textTitle = Title(box, 320f);
         Close(box, s.ButtonCloseMessage);
 
         float y = -68f;

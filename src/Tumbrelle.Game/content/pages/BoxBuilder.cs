@@ -13,6 +13,8 @@ public static class BoxBuilder
     public static void Build(World world, PageMainGame page)
     {
         var canvas = UiFactory.Canvas(world, "ContainBoxes", 20);
+        // Boxes are laid out for 480x800; the whole of that fits any window, landscape too.
+        canvas.GetComponent<Canvas>()!.expand = true;
         BuildSaveMe(canvas);
         BuildNotEnoughKeys(canvas, page);
         page.mesPauseGame = BuildPause(canvas, page);
@@ -62,7 +64,7 @@ public static class BoxBuilder
         Icons.KeyIcon(owned, "IconKey", 0f, 0.5f, 20f, 0f, 34f);
         saveMe.totalTextKey = UiFactory.Label(owned, "TotalTextKey", "0", 28f, Icons.KeyColor, TextAnchor.MiddleLeft).At(0f, 0.5f, 62f, 0f, 90f, 40f);
 
-        // The video button waits for the rewarded-video flow; until then it is not offered.
+        // The video button is offered only while a rewarded video can be shown (the box decides).
         var video = BoxButton(box, "ButtonRewarded", "Video", ColorF.FromBytes(60, 150, 90), 0.5f, 0f, -60f, 220f, saveMe.ButtonRewarded);
         saveMe.textButUpVideo = video.gameObject.GetComponentInChildren<Text>(true);
         saveMe.textReward = UiFactory.Label(video.gameObject, "TextReward", "", 18f, ColorF.White).At(0.5f, 0f, 0f, -26f, 220f, 24f);

@@ -14,13 +14,18 @@ public static class CharacterPageBuilder
 {
     public static readonly Vector3 Stage = new(0f, -500f, 0f);
 
+    /// <summary>Distance between two catalogue rows of the strip.</summary>
+    public const float RowWidth = 93f;
+
     public static PageConstructHero Build(World world, PageMainGame main)
     {
         var container = ProgressionPages.Container(world, "ContainHeroConstruct", out var pageObject);
         var page = pageObject.AddComponent<PageConstructHero>();
         page.pageMainGame = main;
+        page.rowWidth = RowWidth;
         Modules.containHeroConstruct = container;
-        ProgressionPages.StageCamera(world, container, Stage + new Vector3(0f, 1.9f, -7.5f), 4f, ProgressionPages.StageSky);
+        // Looking down a little, so that the character stands above the description panel.
+        ProgressionPages.StageCamera(world, container, Stage + new Vector3(0f, 1.9f, -7.5f), 9f, ProgressionPages.StageSky);
         page.pointShowHero = Stage;
         page.pointShowSkis = Stage + new Vector3(0f, 0.3f, 0f);
         var floor = world.CreateObject("StageFloor", container.transform);
@@ -66,24 +71,29 @@ public static class CharacterPageBuilder
         out Text? tabHero, out Text? tabSkis, out Text? value, out Text? note, out GameObject? content, out Image? badge)
     {
         var panel = UiFactory.Container(parent, name);
-        var tabA = UiFactory.Button(panel, "TabHero", "CHARACTERS", heroes ? UiFactory.Accent : UiFactory.PanelColor, () => page.ButtonBuyHeroClick(), 24f).At(0f, 1f, 10f, -74f, 225f, 50f);
-        var tabB = UiFactory.Button(panel, "TabSkis", "HOVERBOARD", heroes ? UiFactory.PanelColor : UiFactory.Accent, () => page.ButtonBuySkisClick(), 24f).At(1f, 1f, -10f, -74f, 225f, 50f);
+        var tabA = UiFactory.Button(panel, "TabHero", "CHARACTERS", heroes ? UiFactory.Accent : UiFactory.PanelColor, () => page.ButtonBuyHeroClick(), 24f).At(0f, 1f, 10f, -74f, 214f, 50f);
+        var tabB = UiFactory.Button(panel, "TabSkis", "HOVERBOARD", heroes ? UiFactory.PanelColor : UiFactory.Accent, () => page.ButtonBuySkisClick(), 24f).At(1f, 1f, -10f, -74f, 214f, 50f);
         tabHero = tabA.GetComponentInChildrenText();
         tabSkis = tabB.GetComponentInChildrenText();
         badge = UiFactory.Panel(panel, "IconSale", new ColorF(1f, 1f, 1f, 0f), UiFactory.Round).At(1f, 1f, -20f, -140f, 60f, 60f);
 
-        var notePanel = UiFactory.Panel(panel, "NotePanel", UiFactory.PanelColor).At(0.5f, 0f, 0f, 252f, 460f, 96f);
+        var notePanel = UiFactory.Panel(panel, "NotePanel", UiFactory.PanelColor).At(0.5f, 0f, 0f, 252f, 440f, 96f);
         note = UiFactory.Label(notePanel.gameObject, "TextNote", "", 20f, ColorF.White);
         note.font = "sans";
         UiFactory.Rect(note.gameObject).Stretch(8f);
 
-        var strip = UiFactory.Panel(panel, "RowStrip", new ColorF(0f, 0f, 0f, 0.25f)).At(0.5f, 0f, 0f, 134f, 470f, 112f);
-        var left = UiFactory.Button(strip.gameObject, "ArrowLeft", "<", UiFactory.PanelColor, () => page.ScrollStep(heroes, -1), 28f).At(0f, 0.5f, 0f, 0f, 24f, 100f);
+        // Arrows at the ends, the rows between them: four rows of RowWidth.
+        var strip = UiFactory.Panel(panel, "RowStrip", new ColorF(0f, 0f, 0f, 0.25f)).At(0.5f, 0f, 0f, 134f, 440f, 112f);
+        var left = UiFactory.Button(strip.gameObject, "ArrowLeft", "<", UiFactory.PanelColor, () => page.ScrollStep(heroes, -1), 28f).At(0f, 0.5f, 4f, 0f, 26f, 100f);
         UiFactory.Rect(left.gameObject).pivot = new Vector2(0f, 0.5f);
-        var right = UiFactory.Button(strip.gameObject, "ArrowRight", ">", UiFactory.PanelColor, () => page.ScrollStep(heroes, 1), 28f).At(1f, 0.5f, 0f, 0f, 24f, 100f);
+        var right = UiFactory.Button(strip.gameObject, "ArrowRight", ">", UiFactory.PanelColor, () => page.ScrollStep(heroes, 1), 28f).At(1f, 0.5f, -4f, 0f, 26f, 100f);
         UiFactory.Rect(right.gameObject).pivot = new Vector2(1f, 0.5f);
-        var contentObject = world.CreateObject("Content", strip.transform);
-        contentObject.AddComponent<RectTransform>().Place(0f, 0.5f, 15f, 0f, 440f, 104f);
+        // The page scrolls the content inside this window between the arrows.
+        var window = world.CreateObject("Viewport", strip.transform);
+        window.AddComponent<RectTransform>().Place(0f, 0.5f, 34f, 0f, RowWidth * 4f, 104f);
+        UiFactory.Rect(window).pivot = new Vector2(0f, 0.5f);
+        var contentObject = world.CreateObject("Content", window.transform);
+        contentObject.AddComponent<RectTransform>().Place(0f, 0.5f, 0f, 0f, RowWidth * 4f, 104f);
         UiFactory.Rect(contentObject).pivot = new Vector2(0f, 0.5f);
         content = contentObject;
 
@@ -96,7 +106,7 @@ public static class CharacterPageBuilder
     {
         var go = content.world.CreateObject("Row" + code, content.transform);
         var rect = go.AddComponent<RectTransform>();
-        rect.Place(0f, 0.5f, 0f, 0f, 100f, 100f);
+        rect.Place(0f, 0.5f, 0f, 0f, RowWidth - 6f, 100f);
         rect.pivot = new Vector2(0f, 0.5f);
         var front = go.AddComponent<Image>();
         front.sprite = UiFactory.Rounded;
@@ -109,7 +119,7 @@ public static class CharacterPageBuilder
         var r = row;
         button.onClick = r.ButtonClick;
         var label = UiFactory.Label(go, "Code", code, 16f, ColorF.White);
-        label.At(0.5f, 0f, 0f, 6f, 90f, 18f);
+        label.At(0.5f, 0f, 0f, 6f, 80f, 18f);
         return back;
     }
 

@@ -11,14 +11,14 @@ public static class Icons
     public static readonly ColorF BoardColor = ColorF.FromBytes(255, 120, 190);
 
     /// <summary>An empty square to draw an icon in, anchored and pivoted at (ax, ay) of its parent.</summary>
-    private static GameObject Frame(GameObject parent, string name, float ax, float ay, float x, float y, float size)
+    internal static GameObject Frame(GameObject parent, string name, float ax, float ay, float x, float y, float size)
     {
         var go = parent.world.CreateObject(name, parent.transform);
         go.AddComponent<RectTransform>().Place(ax, ay, x, y, size, size);
         return go;
     }
 
-    private static Image Shape(GameObject frame, string name, ColorF color, Sprite sprite, float cx, float cy, float w, float h)
+    internal static Image Shape(GameObject frame, string name, ColorF color, Sprite sprite, float cx, float cy, float w, float h)
     {
         var image = UiFactory.Panel(frame, name, color, sprite);
         image.raycastTarget = false;
@@ -56,6 +56,18 @@ public static class Icons
         Shape(f, "Glow", ColorF.FromBytes(120, 230, 255, 160), UiFactory.Rounded, 0.5f, 0.3f, 0.8f, 0.12f);
         Shape(f, "Deck", BoardColor, UiFactory.Rounded, 0.5f, 0.5f, 0.96f, 0.3f);
         Shape(f, "Stripe", ColorF.White, UiFactory.Square, 0.5f, 0.5f, 0.5f, 0.08f);
+        return f;
+    }
+
+    /// <summary>The best score: a gold cup on a stand.</summary>
+    public static GameObject Trophy(GameObject parent, string name, float ax, float ay, float x, float y, float size)
+    {
+        var f = Frame(parent, name, ax, ay, x, y, size);
+        Shape(f, "HandleLeft", ColorF.FromBytes(214, 150, 20), UiFactory.Round, 0.2f, 0.68f, 0.28f, 0.3f);
+        Shape(f, "HandleRight", ColorF.FromBytes(214, 150, 20), UiFactory.Round, 0.8f, 0.68f, 0.28f, 0.3f);
+        Shape(f, "Cup", CoinColor, UiFactory.Rounded, 0.5f, 0.66f, 0.56f, 0.5f);
+        Shape(f, "Stem", ColorF.FromBytes(214, 150, 20), UiFactory.Square, 0.5f, 0.33f, 0.14f, 0.2f);
+        Shape(f, "Base", CoinColor, UiFactory.Rounded, 0.5f, 0.16f, 0.5f, 0.14f);
         return f;
     }
 

@@ -22,12 +22,26 @@ public static class ProgressionPages
         HighScorePageBuilder.Build(world);
     }
 
-    /// <summary>A page container: a canvas above the menu with its "MainCamera" child holding the page.</summary>
-    public static GameObject Container(World world, string name, out GameObject pageObject)
+    /// <summary>Width of a page's column: the layout of a phone, centred in wider windows.</summary>
+    public const float ColumnWidth = 460f;
+
+    /// <summary>
+    /// A page container: a canvas above the menu with its "MainCamera" child holding the page,
+    /// a column of the full height and <see cref="ColumnWidth"/> wide, centred, so that wide and
+    /// full-screen windows keep the page's layout. A background, if given, fills the whole window.
+    /// </summary>
+    public static GameObject Container(World world, string name, out GameObject pageObject, ColorF? background = null)
     {
         var container = UiFactory.Canvas(world, name, 5);
+        container.GetComponent<Canvas>()!.expand = true;
+        if (background != null) UiFactory.Panel(container, "Background", background.Value, UiFactory.Square).raycastTarget = false;
         pageObject = world.CreateObject("MainCamera", container.transform);
-        pageObject.AddComponent<RectTransform>().Stretch();
+        var column = pageObject.AddComponent<RectTransform>();
+        column.anchorMin = new Vector2(0.5f, 0f);
+        column.anchorMax = new Vector2(0.5f, 1f);
+        column.pivot = new Vector2(0.5f, 0.5f);
+        column.anchoredPosition = Vector2.Zero;
+        column.sizeDelta = new Vector2(ColumnWidth, 0f);
         return container;
     }
 
@@ -43,20 +57,23 @@ public static class ProgressionPages
         camera.backgroundColor = background;
     }
 
-    /// <summary>The header: keys, coins and best score.</summary>
+    /// <summary>The header: coins, keys and best score, each with its picture as the menu has them.</summary>
     public static void Header(GameObject parent, out Text keys, out Text coins, out Text? best, bool withBest = true)
     {
-        var bar = UiFactory.Panel(parent, "Header", UiFactory.PanelColor).At(0.5f, 1f, 0f, -10f, 460f, 56f);
-        coins = Total(bar.gameObject, "TextCoin", 0.18f, UiFactory.Gold);
-        keys = Total(bar.gameObject, "TextKey", 0.5f, ColorF.FromBytes(120, 200, 255));
-        best = withBest ? Total(bar.gameObject, "TextHighScore", 0.82f, ColorF.White) : null;
+        var bar = UiFactory.Panel(parent, "Header", UiFactory.PanelColor).At(0.5f, 1f, 0f, -10f, 440f, 56f);
+        coins = Total(bar.gameObject, "TextCoin", 0.18f, UiFactory.Gold, g => Icons.Coin(g, "IconCoin", 0f, 0.5f, 2f, 0f, 32f));
+        keys = Total(bar.gameObject, "TextKey", 0.5f, Icons.KeyColor, g => Icons.KeyIcon(g, "IconKey", 0f, 0.5f, 0f, 0f, 36f));
+        best = withBest ? Total(bar.gameObject, "TextHighScore", 0.82f, ColorF.White, g => Icons.Trophy(g, "IconBest", 0f, 0.5f, 2f, 0f, 32f)) : null;
     }
 
-    private static Text Total(GameObject parent, string name, float ax, ColorF color)
+    private static Text Total(GameObject parent, string name, float ax, ColorF color, Action<GameObject> icon)
     {
-        var label = UiFactory.Label(parent, name, "0", 28f, color);
-        label.At(ax, 0.5f, 0f, 0f, 140f, 48f);
-        UiFactory.Rect(label.gameObject).pivot = new Vector2(0.5f, 0.5f);
+        var group = parent.world.CreateObject(name + "Group", parent.transform);
+        var rect = group.AddComponent<RectTransform>().Place(ax, 0.5f, 0f, 0f, 140f, 48f);
+        rect.pivot = new Vector2(0.5f, 0.5f);
+        icon(group);
+        var label = UiFactory.Label(group, name, "0", 26f, color, TextAnchor.MiddleLeft);
+        label.At(0f, 0.5f, 40f, 0f, 100f, 44f);
         return label;
     }
 

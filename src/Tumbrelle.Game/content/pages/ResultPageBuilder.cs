@@ -23,13 +23,19 @@ public static class ResultPageBuilder
     public static PageAchievement Build(World world, PageMainGame mainPage)
     {
         var container = UiFactory.Canvas(world, "ContainAchievement", sortingOrder: 5);
+        // The whole 480x800 layout fits any window; the page is a centred column, dimmed behind.
+        container.GetComponent<Canvas>()!.expand = true;
+        var dim = UiFactory.Panel(container, "Background", new ColorF(0.06f, 0.08f, 0.16f, 0.72f), UiFactory.Square);
+        dim.raycastTarget = true;
         var root = world.CreateObject("MainCamera", container.transform);
-        UiFactory.Rect(root).Stretch();
+        var column = UiFactory.Rect(root);
+        column.anchorMin = new System.Numerics.Vector2(0.5f, 0f);
+        column.anchorMax = new System.Numerics.Vector2(0.5f, 1f);
+        column.pivot = new System.Numerics.Vector2(0.5f, 0.5f);
+        column.anchoredPosition = System.Numerics.Vector2.Zero;
+        column.sizeDelta = new System.Numerics.Vector2(ProgressionPages.ColumnWidth, 0f);
         var page = root.AddComponent<PageAchievement>();
         page.pageMainGame = mainPage;
-
-        var dim = UiFactory.Panel(root, "Background", new ColorF(0.06f, 0.08f, 0.16f, 0.72f), UiFactory.Square);
-        dim.raycastTarget = true;
 
         BuildTotals(root, page);
         BuildFigures(root, page);
@@ -47,6 +53,9 @@ public static class ResultPageBuilder
         var bar = UiFactory.Panel(root, "Totals", UiFactory.PanelColor).At(0.5f, 1f, 0f, -14f, 440f, 52f);
         page.textCoin = TotalLabel(bar.gameObject, "TextCoin", 0.25f, UiFactory.Gold);
         page.textKey = TotalLabel(bar.gameObject, "TextKey", 0.75f, ColorF.FromBytes(120, 200, 255));
+        // The pictures of what the totals count, left of each number as on the menu.
+        Icons.Coin(bar.gameObject, "IconCoin", 0.25f, 0.5f, -78f, 0f, 30f).GetComponent<RectTransform>()!.pivot = new System.Numerics.Vector2(0.5f, 0.5f);
+        Icons.KeyIcon(bar.gameObject, "IconKey", 0.75f, 0.5f, -78f, 0f, 34f).GetComponent<RectTransform>()!.pivot = new System.Numerics.Vector2(0.5f, 0.5f);
     }
 
     private static void BuildFigures(GameObject root, PageAchievement page)
@@ -58,18 +67,15 @@ public static class ResultPageBuilder
         page.effectHighScore = page.textHighScore.gameObject.AddComponent<EffectUpScore>();
         page.effectHighScore.textScore = page.textHighScore;
 
-        var coin = UiFactory.Panel(box.gameObject, "CoinIcon", UiFactory.Gold, UiFactory.Round).At(0.5f, 0f, -70f, 12f, 30f, 30f);
-        coin.raycastTarget = false;
+        Icons.Coin(box.gameObject, "CoinIcon", 0.5f, 0f, -70f, 12f, 30f);
         page.textHighCoin = UiFactory.Label(box.gameObject, "TextHighCoin", "0", 34f, UiFactory.Gold, TextAnchor.MiddleLeft)
             .At(0.5f, 0f, 40f, 8f, 180f, 40f);
         page.effectHighCoin = page.textHighCoin.gameObject.AddComponent<EffectUpScore>();
         page.effectHighCoin.textScore = page.textHighCoin;
 
-        // The own line: the best score the game knows.
-        var best = UiFactory.Label(box.gameObject, "TextBest", "BEST", 18f, ColorF.FromBytes(200, 210, 235), TextAnchor.MiddleLeft)
-            .At(0f, 0f, 14f, 36f, 80f, 24f);
-        best.raycastTarget = false;
-        page.fbScore = UiFactory.Label(box.gameObject, "FbScore", "0", 22f, ColorF.White, TextAnchor.MiddleLeft).At(0f, 0f, 14f, 10f, 110f, 26f);
+        // The own line: the best score the game knows, under its cup (a picture reads in every language).
+        Icons.Trophy(box.gameObject, "IconBest", 0f, 0f, 12f, 10f, 26f);
+        page.fbScore = UiFactory.Label(box.gameObject, "FbScore", "0", 22f, ColorF.White, TextAnchor.MiddleLeft).At(0f, 0f, 44f, 10f, 110f, 26f);
     }
 
     private static void BuildOffer(GameObject root, PageAchievement page)

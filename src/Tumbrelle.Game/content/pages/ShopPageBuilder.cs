@@ -16,18 +16,21 @@ public static class ShopPageBuilder
 
     public static PageShopItems Build(World world, PageMainGame main)
     {
-        var container = ProgressionPages.Container(world, "ContainShopItem", out var pageObject);
+        var container = ProgressionPages.Container(world, "ContainShopItem", out var pageObject, ColorF.FromBytes(40, 60, 100));
         var page = pageObject.AddComponent<PageShopItems>();
         page.pageMainGame = main;
         Modules.containShopItem = container;
-        UiFactory.Panel(pageObject, "Background", ColorF.FromBytes(40, 60, 100), UiFactory.Square).raycastTarget = false;
         ProgressionPages.Header(pageObject, out var keys, out var coins, out var best);
         page.textKey = keys;
         page.textCoin = coins;
         page.textHighScore = best;
 
-        var tabItems = UiFactory.Button(pageObject, "TabItems", "BUY ITEM", UiFactory.Accent, page.ButtonBuyItemClick, 24f).At(0f, 1f, 10f, -74f, 225f, 50f);
-        var tabUp = UiFactory.Button(pageObject, "TabUpgrades", "UPGRADES", UiFactory.PanelColor, page.ButtonUpgradesClick, 24f).At(1f, 1f, -10f, -74f, 225f, 50f);
+        var tabItems = UiFactory.Button(pageObject, "TabItems", "BUY ITEM", UiFactory.Accent, page.ButtonBuyItemClick, 24f).At(0f, 1f, 10f, -74f, 214f, 50f);
+        var tabUp = UiFactory.Button(pageObject, "TabUpgrades", "UPGRADES", UiFactory.PanelColor, page.ButtonUpgradesClick, 24f).At(1f, 1f, -10f, -74f, 214f, 50f);
+        page.tabBuyItem = tabItems.GetComponent<Image>();
+        page.tabUpgrades = tabUp.GetComponent<Image>();
+        page.colorTabOn = UiFactory.Accent;
+        page.colorTabOff = UiFactory.PanelColor;
         page.textBuyItemA = tabItems.gameObject.GetComponentInChildren<Text>();
         page.textUpgradeA = tabUp.gameObject.GetComponentInChildren<Text>();
 
@@ -35,21 +38,21 @@ public static class ShopPageBuilder
         var itemList = List(items);
         Rewarded(itemList, page, "RowVideoCoins", AllLanguagesRow.coins);
         Rewarded(itemList, page, "RowVideoKeys", AllLanguagesRow.keys);
-        page.textHoverboard = SingleRow(itemList, page, "RowHoverboard", 2, PriceHoverboard, out page.textHoverboardNote);
-        page.textHeadStart = SingleRow(itemList, page, "RowHeadStart", 4, PriceHeadStart, out page.textHeadStartNote);
-        page.textScoreBooster = SingleRow(itemList, page, "RowScoreBooster", 5, PriceScoreBooster, out page.textScoreBoosterNote);
-        page.textChestBox = SingleRow(itemList, page, "RowMysteryBox", 3, PriceMysteryBox, out page.textChestBoxNote);
-        page.textBuyKeys = SingleRow(itemList, page, "RowKeys", 6, PriceKeys, out page.textKeyNote);
+        page.textHoverboard = SingleRow(itemList, page, "RowHoverboard", 2, PriceHoverboard, ShopIcons.Board, out page.textHoverboardNote);
+        page.textHeadStart = SingleRow(itemList, page, "RowHeadStart", 4, PriceHeadStart, ShopIcons.HeadStart, out page.textHeadStartNote);
+        page.textScoreBooster = SingleRow(itemList, page, "RowScoreBooster", 5, PriceScoreBooster, ShopIcons.Booster, out page.textScoreBoosterNote);
+        page.textChestBox = SingleRow(itemList, page, "RowMysteryBox", 3, PriceMysteryBox, ShopIcons.Chest, out page.textChestBoxNote);
+        page.textBuyKeys = SingleRow(itemList, page, "RowKeys", 6, PriceKeys, ShopIcons.Key, out page.textKeyNote);
         ButtonDownItem.StackRows(itemList, 8f);
 
         var upgrades = UiFactory.Container(pageObject, "PanelUpgrades");
         var upList = List(upgrades);
-        page.textJetpack = UpgradeRow(upList, page, "RowJetpack", 0, out page.textJetpackNote);
-        page.textSuperSneaker = UpgradeRow(upList, page, "RowSneaker", 1, out page.textSuperSneakerNote);
-        page.textMagnet = UpgradeRow(upList, page, "RowMagnet", 2, out page.textMagnetNote);
-        page.textMultiplier = UpgradeRow(upList, page, "RowMultiplier", 3, out page.textMultiplierNote);
-        page.textHoverbike = UpgradeRow(upList, page, "RowHoverbike", 4, out page.textHoverbikeNote);
-        page.textHoverboardU = UpgradeRow(upList, page, "RowHoverboardU", 5, out page.textHoverboardUNote);
+        page.textJetpack = UpgradeRow(upList, page, "RowJetpack", 0, ShopIcons.Jetpack, out page.textJetpackNote);
+        page.textSuperSneaker = UpgradeRow(upList, page, "RowSneaker", 1, ShopIcons.Sneaker, out page.textSuperSneakerNote);
+        page.textMagnet = UpgradeRow(upList, page, "RowMagnet", 2, ShopIcons.Magnet, out page.textMagnetNote);
+        page.textMultiplier = UpgradeRow(upList, page, "RowMultiplier", 3, ShopIcons.Multiplier, out page.textMultiplierNote);
+        page.textHoverbike = UpgradeRow(upList, page, "RowHoverbike", 4, ShopIcons.Hoverbike, out page.textHoverbikeNote);
+        page.textHoverboardU = UpgradeRow(upList, page, "RowHoverboardU", 5, ShopIcons.Board, out page.textHoverboardUNote);
         ButtonDownItem.StackRows(upList, 8f);
         upgrades.SetActive(false);
         page.panelBuyItem = items;
@@ -76,8 +79,14 @@ public static class ShopPageBuilder
         return list;
     }
 
-    /// <summary>A row: its panel, "AllElements" with the caption, and the "ButDown" handle that expands it.</summary>
-    private static GameObject Row(GameObject list, string name, out GameObject elements, out Text caption, out Text note)
+    /// <summary>Where a row's parts sit: the picture, then caption and the line under it, then the handle; cost and button at the right.</summary>
+    public const float IconX = 10f, IconSize = 52f, TextX = 70f, TextWidth = 136f, HandleX = 210f, HandleSize = 34f;
+
+    /// <summary>
+    /// A row: its panel, "AllElements" with the picture, the caption, and the "ButDown" handle
+    /// that expands it to show the note.
+    /// </summary>
+    private static GameObject Row(GameObject list, string name, Func<GameObject, string, float, GameObject> picture, out GameObject elements, out Text caption, out Text note)
     {
         var row = UiFactory.Panel(list, name, UiFactory.PanelColor);
         var rect = UiFactory.Rect(row.gameObject);
@@ -87,16 +96,18 @@ public static class ShopPageBuilder
         rect.sizeDelta = new Vector2(0f, RowShort);
         elements = list.world.CreateObject("AllElements", row.transform);
         elements.AddComponent<RectTransform>().Stretch();
-        caption = UiFactory.Label(elements, "Caption", "", 24f, UiFactory.Gold, TextAnchor.MiddleLeft);
-        caption.At(0f, 1f, 12f, -6f, 200f, 30f);
+        var iconBack = UiFactory.Panel(elements, "Icon", new ColorF(1f, 1f, 1f, 0.08f), UiFactory.Rounded).At(0f, 1f, IconX, -9f, IconSize, IconSize);
+        iconBack.raycastTarget = false;
+        picture(iconBack.gameObject, "Picture", IconSize - 8f);
+        caption = UiFactory.Label(elements, "Caption", "", 22f, UiFactory.Gold, TextAnchor.MiddleLeft);
+        caption.At(0f, 1f, TextX, -6f, TextWidth, 30f);
         UiFactory.Rect(caption.gameObject).pivot = new Vector2(0f, 1f);
         note = UiFactory.Label(elements, "Note", "", 17f, ColorF.White, TextAnchor.UpperLeft);
         note.font = "sans";
-        note.At(0f, 1f, 12f, -72f, 420f, 64f);
+        note.At(0f, 1f, 12f, -72f, 416f, 64f);
         UiFactory.Rect(note.gameObject).pivot = new Vector2(0f, 1f);
-        var handleObject = UiFactory.Button(elements, "ButDown", "v", new ColorF(1f, 1f, 1f, 0.12f), () => { }, 20f).At(0f, 1f, 0f, 0f, 60f, 70f);
-        UiFactory.Rect(handleObject.gameObject).pivot = new Vector2(0f, 1f);
-        UiFactory.Rect(handleObject.gameObject).anchoredPosition = new Vector2(215f, 0f);
+        var handleObject = UiFactory.Button(elements, "ButDown", "v", new ColorF(1f, 1f, 1f, 0.14f), () => { }, 18f).At(0f, 1f, HandleX, -(RowShort - HandleSize) / 2f, HandleSize, HandleSize);
+        handleObject.GetComponent<Image>()!.sprite = UiFactory.Round;
         var handle = handleObject.gameObject.AddComponent<ButtonDownItem>();
         handle.listItems = list;
         handle.minHeightItem = RowShort;
@@ -108,32 +119,33 @@ public static class ShopPageBuilder
 
     private static void Rewarded(GameObject list, PageShopItems page, string name, AllLanguagesRow kind)
     {
-        Row(list, name, out var elements, out var caption, out var note);
+        Row(list, name, kind == AllLanguagesRow.coins ? ShopIcons.Coin : ShopIcons.Key, out var elements, out var caption, out var note);
+        // What a video gives: the amount beside its picture; the line under it tells the video's state.
         caption.text = kind == AllLanguagesRow.coins ? "+500" : "+5";
-        var status = UiFactory.Label(elements, "Status", "", 20f, ColorF.FromBytes(200, 200, 210), TextAnchor.MiddleRight);
-        status.At(1f, 1f, -12f, -6f, 170f, 58f);
-        UiFactory.Rect(status.gameObject).pivot = new Vector2(1f, 1f);
+        var status = UiFactory.Label(elements, "Status", "", 17f, ColorF.FromBytes(200, 200, 210), TextAnchor.MiddleLeft);
+        status.font = "sans";
+        status.At(0f, 1f, TextX, -38f, TextWidth, 26f);
         page.textRewardedRows.Add(status);
         if (kind == AllLanguagesRow.coins) page.textBuyCoins = note;
         else page.textBuyKeys = note;
     }
 
-    private static Text SingleRow(GameObject list, PageShopItems page, string name, int code, int price, out Text? note)
+    private static Text SingleRow(GameObject list, PageShopItems page, string name, int code, int price, Func<GameObject, string, float, GameObject> picture, out Text? note)
     {
-        var row = Row(list, name, out var elements, out var caption, out var detail);
+        var row = Row(list, name, picture, out var elements, out var caption, out var detail);
         note = detail;
         var total = UiFactory.Label(elements, "Total", "", 18f, ColorF.White, TextAnchor.MiddleLeft);
         total.font = "sans";
-        total.At(0f, 1f, 12f, -38f, 200f, 26f);
+        total.At(0f, 1f, TextX, -38f, TextWidth, 26f);
         UiFactory.Rect(total.gameObject).pivot = new Vector2(0f, 1f);
         var totals = row.AddComponent<BuyItemController>();
         totals.codeItem = code switch { 6 => 1, _ => code };
         totals.textTotal = total;
         page.listSingleItems.Add(row);
         var cost = UiFactory.Label(elements, "Cost", price.ToString(System.Globalization.CultureInfo.InvariantCulture), 22f, UiFactory.Gold, TextAnchor.MiddleRight);
-        cost.At(1f, 1f, -130f, -8f, 90f, 54f);
+        cost.At(1f, 1f, -114f, -8f, 74f, 54f);
         UiFactory.Rect(cost.gameObject).pivot = new Vector2(1f, 1f);
-        var buyButton = UiFactory.Button(elements, "ButBuy", "BUY", ColorF.FromBytes(60, 170, 90), () => { }, 22f).At(1f, 1f, -10f, -8f, 110f, 54f);
+        var buyButton = UiFactory.Button(elements, "ButBuy", "BUY", ColorF.FromBytes(60, 170, 90), () => { }, 22f).At(1f, 1f, -10f, -8f, 100f, 54f);
         UiFactory.Rect(buyButton.gameObject).pivot = new Vector2(1f, 1f);
         page.textBuy.Add(buyButton.gameObject.GetComponentInChildren<Text>()!);
         var buy = buyButton.gameObject.AddComponent<ButtonBuyItem>();
@@ -146,26 +158,26 @@ public static class ShopPageBuilder
         return caption;
     }
 
-    private static Text UpgradeRow(GameObject list, PageShopItems page, string name, int code, out Text? note)
+    private static Text UpgradeRow(GameObject list, PageShopItems page, string name, int code, Func<GameObject, string, float, GameObject> picture, out Text? note)
     {
-        var row = Row(list, name, out var elements, out var caption, out var detail);
+        var row = Row(list, name, picture, out var elements, out var caption, out var detail);
         note = detail;
-        var barBack = UiFactory.Panel(elements, "Bar", ColorF.FromBytes(20, 24, 40), UiFactory.Square).At(0f, 1f, 12f, -40f, 200f, 16f);
+        var barBack = UiFactory.Panel(elements, "Bar", ColorF.FromBytes(20, 24, 40), UiFactory.Square).At(0f, 1f, TextX, -42f, TextWidth, 14f);
         UiFactory.Rect(barBack.gameObject).pivot = new Vector2(0f, 1f);
         var fill = UiFactory.Panel(barBack.gameObject, "Fill", ColorF.FromBytes(90, 220, 120), UiFactory.Square);
         fill.filled = true;
         var error = UiFactory.Label(elements, "Error", "", 18f, ColorF.White, TextAnchor.MiddleLeft);
-        error.At(0f, 1f, 12f, -36f, 220f, 26f);
+        error.At(0f, 1f, TextX, -36f, TextWidth, 26f);
         UiFactory.Rect(error.gameObject).pivot = new Vector2(0f, 1f);
         var cost = UiFactory.Label(elements, "Cost", "", 22f, UiFactory.Gold, TextAnchor.MiddleRight);
-        cost.At(1f, 1f, -130f, -8f, 90f, 54f);
+        cost.At(1f, 1f, -114f, -8f, 74f, 54f);
         UiFactory.Rect(cost.gameObject).pivot = new Vector2(1f, 1f);
         var upgrades = row.AddComponent<UpgradesController>();
         upgrades.codeItem = code;
         upgrades.progressBox = fill;
         upgrades.textCost = cost;
         upgrades.textNote = error;
-        var buyButton = UiFactory.Button(elements, "ButBuy", "BUY", ColorF.FromBytes(60, 170, 90), () => { }, 22f).At(1f, 1f, -10f, -8f, 110f, 54f);
+        var buyButton = UiFactory.Button(elements, "ButBuy", "BUY", ColorF.FromBytes(60, 170, 90), () => { }, 22f).At(1f, 1f, -10f, -8f, 100f, 54f);
         UiFactory.Rect(buyButton.gameObject).pivot = new Vector2(1f, 1f);
         page.textBuy.Add(buyButton.gameObject.GetComponentInChildren<Text>()!);
         var buy = buyButton.gameObject.AddComponent<ButtonUpgradesItem>();

@@ -1,0 +1,202 @@
+using System.Globalization;
+using System.Text;
+using Tumbrelle.Game.Content;
+using Tumbrelle.Game.Core;
+using Tumbrelle.Game.Runner;
+using Tumbrelle.Platform;
+using Tumbrelle.Platform.Raylib;
+
+namespace Tumbrelle.Desktop.TestHost;
+
+/// <summary>
+/// Opens every page of the real game in a real window through the pages' own operations, saves
+/// a screenshot of each into the folder given by --screenshot, and prints one line per page
+/// with the UI elements that overlap each other or leave the window.
+/// </summary>
+public static class PageShots
+{
+    private sealed class Session(RaylibBackend backend, World world, string folder)
+    {
+        public readonly RaylibBackend backend = backend;
+        public readonly World world = world;
+        public readonly string folder = folder;
+
+        public void Frames(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                // Real frames, but never longer than 1/30 s, so a busy machine plays the same game.
+                float dt = MathF.Min(backend.BeginFrame(), 1f / 30f);
+                // Other windows of a test run may take the focus; this one plays on regardless.
+                world.Input.focused = true;
+                world.Step(dt);
+                backend.Render(world);
+            }
+        }
+
+        public bool FramesUntil(Func<bool> done, int limit)
+        {
+            for (int i = 0; i < limit && !done(); i++) Frames(1);
+            return done();
+        }
+
+        public void Shot(string name)
+        {
+            Frames(2);
+            string file = Path.Combine(folder, name + ".png");
+            backend.SaveScreenshot(file);
+            var problems = Overlaps(world);
+            var line = new StringBuilder("{\"page\":\"").Append(name).Append("\",\"file\":\"").Append(file).Append("\",\"problems\":[");
+            for (int i = 0; i < problems.Count; i++)
+            {
+                if (i > 0) line.Append(',');
+                line.Append('"').Append(problems[i].Replace("\"", "'")).Append('"');
+            }
+            Console.WriteLine(line.Append("]}"));
+        }
+    }
+
+    public static int Run(LaunchOptions options, GameContent content, GameLog log)
+    {
+        if (!RaylibBackend.DisplayAvailable()) return 4;
+        string folder = options.screenshotPath ?? "shots";
+        Directory.CreateDirectory(folder);
+        using var backend = new RaylibBackend(new RaylibOptions { Width = options.width, Height = options.height, Log = log, Msaa = 0 });
+        var world = GameSession.CreateWorld(options, new WorldServices { Input = backend.Input, Screen = backend.Screen, Audio = backend.Audio, ImageDecoder = new ImageDecoder() }, log);
+        GameSession.Start(world, content, options.autopilot);
+        var s = new Session(backend, world, folder);
+        if (!s.FramesUntil(() => Modules.statusGame == StatusGame.menu && world.FindComponent<PageMainGame>() != null, 1800)) return 5;
+        var page = world.FindComponent<PageMainGame>()!;
+        // Past the first-run guide, with some of everything to show.
+        Modules.gameGuide = "NO";
+        Modules.totalCoin = 53100; Modules.totalKey = 27; Modules.totalSkis = 6;
+        Modules.totalHeadStart = 2; Modules.totalScoreBooster = 1;
+        // The tunnel passage: the track resumes a couple of modules before the first tunnel.
+        if (options.autopilot) Modules.indexRunTerrain = 9;
+        page.ResetGame();
+        s.Frames(90);
+        if (options.autopilot) return Tunnel(s);
+        s.Shot("menu");
+
+        page.ButtonSettingClick();
+        s.Frames(30);
+        s.Shot("settings");
+        Modules.SetActiveIfPresent(page.mesSetting, false);
+
+        foreach (var (name, open, container) in new (string, Action, Func<GameObject?>)[]
+        {
+            ("character", page.ButtonHeroClick, () => Modules.containHeroConstruct),
+            ("shop", page.ButtonShopClick, () => Modules.containShopItem),
+            ("leaderboard", page.ButtonRankingClick, () => Modules.containAchievement),
+        })
+        {
+            open();
+            s.Frames(60);
+            s.Shot(name);
+            // Back to the menu the way the page's home button goes.
+            Modules.SetActiveIfPresent(container(), false);
+            Modules.SetActiveIfPresent(Modules.containMainGame, true);
+            page.ResetGame();
+            s.Frames(30);
+        }
+
+        page.ClickPlayGame(false);
+        s.FramesUntil(() => Modules.statusGame == StatusGame.play, 600);
+        s.Frames(120);
+        s.Shot("run");
+        page.ButtonPauseGameClick();
+        s.Frames(30);
+        s.Shot("pause");
+
+        // A new best with two boxes: the high-score page, then the box page, then the result page.
+        Modules.SetActiveIfPresent(page.mesPauseGame, false);
+        world.Clock.timeScale = 1f;
+        Modules.statusGame = StatusGame.over;
+        Modules.scorePlayer = Modules.totalScore + 12345f;
+        Modules.totalMysteryBox = 2;
+        Modules.HandleGameOver();
+        if (s.FramesUntil(() => Modules.containHighScore?.activeInHierarchy == true, 120)) { s.Frames(90); s.Shot("highscore"); }
+        return 0;
+    }
+
+    /// <summary>The autopilot plays until the runner is under a tunnel roof, then the passage is shot.</summary>
+    private static int Tunnel(Session s)
+    {
+        var page = s.world.FindComponent<PageMainGame>()!;
+        page.ClickPlayGame(false);
+        int shots = 0;
+        for (int i = 0; i < 30 * 40 && shots < 2; i++)
+        {
+            s.Frames(1);
+            var cam = CameraController.main;
+            var runner = Modules.mainCharacter;
+            if (cam == null || !GameObject.IsAlive(runner) || Modules.statusGame != StatusGame.play) continue;
+            if (float.IsPositiveInfinity(cam.CeilingOver(runner!.transform.position, cam.transform.position, 0f))) continue;
+            s.Shot("tunnel" + shots++);
+            s.Frames(20);
+        }
+        return shots > 0 ? 0 : 6;
+    }
+
+    /// <summary>
+    /// What overlaps on the shown pages: every button and every text outside a button is one
+    /// element; two elements must not overlap (neither inside the other), and none may leave the window.
+    /// </summary>
+    public static List<string> Overlaps(World world)
+    {
+        var elements = new List<(GameObject go, RectF rect, int canvas)>();
+        var canvases = world.UI.CollectCanvases();
+        for (int c = 0; c < canvases.Count; c++) Collect(world, canvases[c].gameObject, canvases[c].ScaleFactor, c, false, elements);
+        var problems = new List<string>();
+        var inv = CultureInfo.InvariantCulture;
+        int w = world.Screen.width, h = world.Screen.height;
+        for (int i = 0; i < elements.Count; i++)
+        {
+            var a = elements[i];
+            if (a.rect.x < -1 || a.rect.y < -1 || a.rect.x + a.rect.width > w + 1 || a.rect.y + a.rect.height > h + 1)
+                problems.Add($"{Name(a.go)} leaves the window at {a.rect.x.ToString("0", inv)},{a.rect.y.ToString("0", inv)} {a.rect.width.ToString("0", inv)}x{a.rect.height.ToString("0", inv)}");
+            for (int j = i + 1; j < elements.Count; j++)
+            {
+                var b = elements[j];
+                // A box on its own canvas covers the page under it on purpose.
+                if (a.canvas != b.canvas) continue;
+                if (Under(a.go.transform, b.go.transform) || Under(b.go.transform, a.go.transform)) continue;
+                float ox = MathF.Min(a.rect.x + a.rect.width, b.rect.x + b.rect.width) - MathF.Max(a.rect.x, b.rect.x);
+                float oy = MathF.Min(a.rect.y + a.rect.height, b.rect.y + b.rect.height) - MathF.Max(a.rect.y, b.rect.y);
+                if (ox > 2f && oy > 2f) problems.Add($"{Name(a.go)} overlaps {Name(b.go)}");
+            }
+        }
+        return problems;
+    }
+
+    private static string Name(GameObject go) => (go.transform.parent?.name ?? "") + "/" + go.name;
+
+    private static bool Under(Transform t, Transform root)
+    {
+        for (var p = t.parent; p != null; p = p.parent) if (p == root) return true;
+        return false;
+    }
+
+    private static void Collect(World world, GameObject go, float scale, int canvas, bool inButton, List<(GameObject, RectF, int)> into)
+    {
+        if (!go.activeSelf || go.destroyed) return;
+        var rt = go.GetComponent<RectTransform>();
+        var button = go.GetComponent<Button>();
+        var text = go.GetComponent<Text>();
+        bool element = rt != null && ((button != null && button.isActiveAndEnabled && VisibleButton(go)) || (!inButton && text != null && text.enabled && !string.IsNullOrWhiteSpace(text.text) && text.color.a > 0.05f));
+        if (element)
+        {
+            var r = rt!.GetRect();
+            into.Add((go, new RectF(r.x * scale, world.Screen.height - (r.y + r.height) * scale, r.width * scale, r.height * scale), canvas));
+        }
+        bool under = inButton || (button != null && element);
+        foreach (var child in go.transform.Children) Collect(world, child.gameObject, scale, canvas, under, into);
+    }
+
+    /// <summary>A clear tap area (a full-window catcher, a box's outside) is not an element one sees.</summary>
+    private static bool VisibleButton(GameObject go)
+    {
+        var image = go.GetComponent<Image>();
+        return image == null || image.color.a > 0.05f;
+    }
+}
