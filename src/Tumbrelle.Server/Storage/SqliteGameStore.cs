@@ -66,6 +66,13 @@ public sealed class SqliteGameStore : SqlGameStore
     {
         var connection = new SqliteConnection(connectionString);
         await connection.OpenAsync(ct);
+        await using (var pragma = connection.CreateCommand())
+        {
+            // Readers map the file instead of copying pages through system calls: a list of a
+            // large table then costs what it costs on a small one.
+            pragma.CommandText = "PRAGMA mmap_size=1073741824;";
+            await pragma.ExecuteNonQueryAsync(ct);
+        }
         return connection;
     }
 
@@ -87,7 +94,9 @@ public sealed class SqliteGameStore : SqlGameStore
         await using (var pragma = connection.CreateCommand())
         {
             // NORMAL in WAL mode survives a crash of the process; only a power cut may lose the last commits.
-            pragma.CommandText = "PRAGMA synchronous=NORMAL;";
+            // The writer keeps 64 MB of the table's pages at hand, and folds the log back into the
+            // file every ~40 MB instead of every 4 MB (each fold waits for the disk).
+            pragma.CommandText = "PRAGMA synchronous=NORMAL; PRAGMA cache_size=-65536; PRAGMA wal_autocheckpoint=10000; PRAGMA mmap_size=1073741824;";
             await pragma.ExecuteNonQueryAsync();
         }
         while (await queue.Reader.WaitToReadAsync())

@@ -148,15 +148,15 @@ public static class RivalRaceBuilder
     {
         var canvas = UiFactory.Canvas(world, "ContainWinLose", 15);
         var panel = UiFactory.Container(canvas, "PanelTextEffectWinLose");
-        var glow = UiFactory.Panel(panel, "Glow", ColorF.FromBytes(0, 0, 0, 70), UiFactory.Square).At(0.5f, 1f, 0f, -70f, 480f, 220f);
+        var glow = UiFactory.Panel(panel, "Glow", ColorF.FromBytes(0, 0, 0, 70), UiFactory.Square).At(0.5f, 1f, 0f, -50f, 480f, 190f);
         glow.raycastTarget = false;
         var texts = panel.world.CreateObject("Texts", panel.transform);
-        texts.AddComponent<RectTransform>().Place(0.5f, 1f, 0f, -70f, 480f, 230f);
-        var banner = UiFactory.Label(texts, "TextBanner", "YOU WIN", 64f, Modules.winBannerColor).At(0.5f, 1f, 0f, -6f, 460f, 90f);
+        texts.AddComponent<RectTransform>().Place(0.5f, 1f, 0f, -50f, 480f, 190f);
+        var banner = UiFactory.Label(texts, "TextBanner", "YOU WIN", 60f, Modules.winBannerColor).At(0.5f, 1f, 0f, -4f, 460f, 84f);
         banner.gradientTop = ColorF.White;
         banner.outlineColor = new ColorF(0f, 0f, 0f, 0.8f);
-        UiFactory.Label(texts, "TextTitle", "", 32f, ColorF.White).At(0.5f, 1f, 0f, -102f, 440f, 50f);
-        UiFactory.Label(texts, "TextCoins", "", 38f, UiFactory.Gold).At(0.5f, 1f, 0f, -156f, 440f, 56f);
+        UiFactory.Label(texts, "TextTitle", "", 30f, ColorF.White).At(0.5f, 1f, 0f, -88f, 440f, 44f);
+        UiFactory.Label(texts, "TextCoins", "", 36f, UiFactory.Gold).At(0.5f, 1f, 0f, -134f, 440f, 50f);
         var animator = panel.AddComponent<Animator>();
         animator.AddState(new AnimatorState("Idle", 0f));
         animator.AddState(new AnimatorState("TextEffectWinLoseRun", 0.5f, k =>
@@ -175,9 +175,14 @@ public static class RivalRaceBuilder
         root.transform.position = Stage;
         var colors = root.AddComponent<ColorBGWinLose>();
         var cameraObject = world.CreateObject("StageCamera", root.transform);
-        // High and looking down a little, so the runner stands below the banner.
-        cameraObject.transform.position = Stage + new Vector3(0f, 3.6f, -10f);
-        cameraObject.transform.localEulerAngles = new Vector3(13f, 0f, 0f);
+        // High and looking down a little, so the runner stands below the banner; a wide window
+        // looks from closer and less steeply, which puts the podium in the lower half.
+        var framing = cameraObject.AddComponent<StageFraming>();
+        framing.tallPosition = Stage + new Vector3(0f, 3.6f, -10f);
+        framing.tallPitch = 13f;
+        framing.widePosition = Stage + new Vector3(0f, 4.6f, -8f);
+        framing.widePitch = 5f;
+        cameraObject.transform.position = framing.tallPosition;
         var camera = cameraObject.AddComponent<Camera>();
         camera.depth = 10f;
         camera.fieldOfView = 60f;
@@ -197,8 +202,9 @@ public static class RivalRaceBuilder
     {
         var layer = UiFactory.Container(canvas, "ResultOnlineBox");
         var message = layer.AddComponent<MessageResultOnline>();
-        var box = UiFactory.Panel(layer, "Box", BoxBuilder.BoxColor).At(0.5f, 0f, 0f, 36f, 300f, 96f);
-        var ok = UiFactory.Button(box.gameObject, "ButtonOkay", "OKAY", UiFactory.Accent, message.ButtonOkayClick, 30f).At(0.5f, 0.5f, 0f, 0f, 240f, 64f);
+        // Low on the right, clear of the runner on its podium in any window shape.
+        var box = UiFactory.Panel(layer, "Box", BoxBuilder.BoxColor).At(1f, 0f, -16f, 24f, 230f, 84f);
+        var ok = UiFactory.Button(box.gameObject, "ButtonOkay", "OKAY", UiFactory.Accent, message.ButtonOkayClick, 30f).At(0.5f, 0.5f, 0f, 0f, 200f, 60f);
         message.textButOkay = ok.gameObject.GetComponentInChildren<Text>(true);
         UiFactory.BoxAnimator(layer);
         Modules.resultOnlineBox = layer;
