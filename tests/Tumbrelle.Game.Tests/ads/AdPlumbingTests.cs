@@ -107,3 +107,46 @@ public sealed class AdsLoaderTests
         Assert.Equal(made, g.network.created.Count);
     }
 }
+
+[Collection(ModulesCollection.Name)]
+public sealed class StandAloneAdTests
+{
+    [Fact]
+    public void The_test_continue_button_uses_its_own_video_and_says_when_it_has_none()
+    {
+        var g = new AdsGame();
+        var go = g.world.CreateObject("LoadAdsButton");
+        var text = go.AddComponent<Text>();
+        var button = go.AddComponent<Button>();
+        var load = go.AddComponent<LoadAds>();
+        load.textButton = text;
+        load.button = button;
+        var shared = g.Video;
+        g.network.loadAtOnce = false;
+        load.LoadRewardedVideo();
+        load.ShowRewardedVideo();
+        Assert.False(button.interactable);
+        Assert.Equal("Not Loaded", text.text);
+        var own = (FakeRewardedAd)load.rewardedContinueAd!;
+        Assert.NotSame(shared, own);
+        own.Raise(AdEvent.Loaded);
+        load.ShowRewardedVideo();
+        Assert.Equal(1, own.shows);
+        Assert.Equal(0, shared.shows);
+    }
+
+    [Fact]
+    public void The_reward_message_is_set_on_the_main_thread_when_the_shared_video_pays()
+    {
+        var g = new AdsGame();
+        var go = g.world.CreateObject("Diagnostics");
+        var text = go.AddComponent<Text>();
+        var message = go.AddComponent<LoadAd>();
+        message.mensajes = text;
+        g.Frames(1);
+        g.Video.Raise(AdEvent.Earned);
+        Assert.Equal("", text.text ?? "");
+        g.Frames(1);
+        Assert.Equal("Has sido recompensado", text.text);
+    }
+}

@@ -25,8 +25,9 @@ public static class VideoOverlayBuilder
         var stage = world.CreateObject("VideoStage", root.transform);
         stage.transform.position = Stage;
         var camera = world.CreateObject("VideoCamera", stage.transform);
-        camera.transform.position = Stage + new Vector3(0f, 1.9f, -7.5f);
-        camera.transform.localEulerAngles = new Vector3(4f, 0f, 0f);
+        // Far and high enough that the model stays between the banner and the footer on wide windows too.
+        camera.transform.position = Stage + new Vector3(0f, 2.6f, -8.5f);
+        camera.transform.localEulerAngles = new Vector3(5f, 0f, 0f);
         var cam = camera.AddComponent<Camera>();
         cam.depth = 100f;
         cam.fieldOfView = 60f;
