@@ -46,8 +46,8 @@ public sealed partial class PageMainGame
         PageText.Set(textButCancel, AllLanguages.menuCancel);
         PageText.Set(textFindOpponents, AllLanguages.menuFindOpponents);
         PageText.Set(textButSetting, AllLanguages.menuSetting);
-        PageText.Set(textButGetSkis, AllLanguages.menuGetFree);
-        PageText.Set(textButGetKeys, AllLanguages.menuGetFree);
+        PageText.Set(textButGetSkis, AllLanguages.menuGetHoverboard);
+        PageText.Set(textButGetKeys, AllLanguages.menuGetKeys);
         PageText.Set(textTitleBonusFirst, AllLanguages.playBonusTitle);
         PageText.Set(textContentBonusFirst, AllLanguages.playBonusContent, true);
         PageText.Set(textButtonBonusFirst, AllLanguages.playBonusButton);

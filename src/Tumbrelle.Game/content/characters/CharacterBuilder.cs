@@ -105,11 +105,12 @@ public static class CharacterBuilder
         rig.body = bodyPivot;
         var hips = Pivot(world, bodyPivot, "Hips", new Vector3(0f, rig.hipHeight, 0f));
         rig.hips = hips;
-        Part(world, hips, "Pelvis", PrimitiveShape.Cube, new Vector3(0f, 0.05f, 0f), new Vector3(0.8f, 0.3f, 0.45f), look.trousers);
+        float w = look.shoulderWidth;
+        // A little narrower and shallower than the chest it tucks under: no two faces share a plane at the waist.
+        Part(world, hips, "Pelvis", PrimitiveShape.Cube, new Vector3(0f, 0.05f, 0f), new Vector3(MathF.Min(0.8f, w) - 0.05f, 0.3f, 0.44f), look.trousers);
 
         var torso = Pivot(world, hips, "Spine", new Vector3(0f, 0.15f, 0f));
         rig.torso = torso;
-        float w = look.shoulderWidth;
         Part(world, torso, "Chest", PrimitiveShape.Cube, new Vector3(0f, 0.45f, 0f), new Vector3(w, 0.9f, 0.5f), look.top);
         Part(world, torso, "Stripe", PrimitiveShape.Cube, new Vector3(0f, 0.5f, 0.26f), new Vector3(w * 0.7f, 0.15f, 0.02f), look.accent);
         if (look.backpack)
