@@ -326,7 +326,7 @@ public sealed partial class PageMainGame
         {
             if (text != null && Modules.fbNameEnemy.Count >= rivals) text.text = Modules.fbNameEnemy[rivals - 1].ToUpperInvariant();
             Modules.totalScoreNow = Modules.fbHighScore[rivals - 1];
-            if (avatar != null && Modules.startViewOnline && Modules.fbEnemyAvatar != null) avatar.sprite = Modules.fbEnemyAvatar;
+            if (Modules.startViewOnline) Online.AvatarPlaceholder.Show(avatar, Modules.fbEnemyAvatar);
         }
         // Nothing to beat yet: the panel would only say so.
         if (Modules.totalScoreNow <= 0f || Modules.scorePlayer > Modules.totalScoreNow) return;

@@ -21,6 +21,9 @@ public static class RivalRaceBuilder
     public static RivalRace Build(World world, PageMainGame page)
     {
         var race = world.CreateObject("RivalRace").AddComponent<RivalRace>();
+        // The target panel's picture slot shows a drawn figure until a picture is set.
+        var target = Modules.GetChildGameObject(Modules.panelHighScoreNow, "Avatar")?.GetComponent<Image>();
+        if (target != null) Figure(target, 40f);
         race.view = BuildViewEnemy(page);
         var canvas = UiFactory.Canvas(world, "ContainRivalRace", 21);
         race.findOpponentsBox = page.findOpponentsBox = BuildRivalList(canvas, page, race);
@@ -82,6 +85,12 @@ public static class RivalRaceBuilder
     {
         var image = UiFactory.Panel(parent, name, AvatarBack, UiFactory.Round).At(0f, 0.5f, x, 0f, size, size);
         image.raycastTarget = false;
+        return Figure(image, size);
+    }
+
+    private static Image Figure(Image image, float size)
+    {
+        image.color = AvatarBack;
         var head = UiFactory.Panel(image.gameObject, "Head", AvatarFigure, UiFactory.Round).At(0.5f, 1f, 0f, -size * 0.16f, size * 0.36f, size * 0.36f);
         head.raycastTarget = false;
         var body = UiFactory.Panel(image.gameObject, "Shoulders", AvatarFigure, UiFactory.Rounded).At(0.5f, 0f, 0f, size * 0.1f, size * 0.6f, size * 0.3f);
