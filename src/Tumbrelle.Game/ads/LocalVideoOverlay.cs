@@ -31,6 +31,7 @@ public sealed class LocalVideoOverlay : Component
     private LocalRewardedAd? playing;
     private GameObject? model;
     private float elapsed, spin;
+    private int shownSeconds;
     private float savedTimeScale = 1f, savedVolume = 1f;
 
     public bool isPlaying => playing != null;
@@ -66,7 +67,9 @@ public sealed class LocalVideoOverlay : Component
         if (progressBar != null) progressBar.fillAmount = Math.Clamp(elapsed / videoSeconds, 0f, 1f);
         if (left > 0f)
         {
-            if (textCountdown != null) textCountdown.text = ((int)MathF.Ceiling(left)).ToString(CultureInfo.InvariantCulture);
+            int seconds = (int)MathF.Ceiling(left);
+            if (textCountdown != null && seconds != shownSeconds) textCountdown.text = seconds.ToString(CultureInfo.InvariantCulture);
+            shownSeconds = seconds;
         }
         else if (!closeShown)
         {
@@ -91,7 +94,8 @@ public sealed class LocalVideoOverlay : Component
         Modules.SetActiveIfPresent(closeButton, false);
         Modules.SetActiveIfPresent(countdownDial, true);
         if (progressBar != null) progressBar.fillAmount = 0f;
-        if (textCountdown != null) textCountdown.text = ((int)MathF.Ceiling(videoSeconds)).ToString(CultureInfo.InvariantCulture);
+        shownSeconds = (int)MathF.Ceiling(videoSeconds);
+        if (textCountdown != null) textCountdown.text = shownSeconds.ToString(CultureInfo.InvariantCulture);
         Modules.SetActiveIfPresent(layer, true);
         Modules.SetActiveIfPresent(stageCamera, true);
         HideOtherCanvases();

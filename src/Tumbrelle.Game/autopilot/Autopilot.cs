@@ -172,7 +172,8 @@ public sealed class Autopilot : Component
     /// <summary>While a house video plays the autopilot waits for its close button, then presses it.</summary>
     private bool WatchVideo(float dt)
     {
-        if (!Component.IsAlive(overlay)) overlay = world.FindComponent<Ads.LocalVideoOverlay>();
+        // Only the house network has an overlay; asked of it, not searched for among every object.
+        var overlay = (world.Ads as Ads.LocalAdNetwork)?.Overlay;
         if (overlay == null) return false;
         var shared = Ads.AdsLoader.Current?.rewardedAd;
         if (overlay.isPlaying)
@@ -194,7 +195,6 @@ public sealed class Autopilot : Component
         return true;
     }
 
-    private Ads.LocalVideoOverlay? overlay;
     private object? watchedVideo;
     private float settle;
     private bool closeTapped;
