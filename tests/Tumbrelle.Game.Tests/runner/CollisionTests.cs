@@ -106,6 +106,25 @@ public sealed class CollisionTests
     }
 
     [Fact]
+    public void After_a_revive_a_slowing_obstacle_still_ends_its_slow_down_by_itself()
+    {
+        var f = new RunnerFixture();
+        var block = f.Box("Block", new Vector3(0f, 1.8f, 12f), new Vector3(4.2f, 3.6f, 2f), settings: b => b.typeFalling = TypeFalling.front, speed: CappedSpeed);
+        Assert.True(f.game.StepUntil(() => Modules.statusGame == StatusGame.over, 2f), "the block was hit");
+        block.SetActive(false);
+        f.game.Seconds(1.2f);
+        Modules.RebornRewarded();
+        Assert.Equal(StatusGame.play, Modules.statusGame);
+        f.WaitForChaserFar();
+        f.Box("Cones", new Vector3(0f, 0.6f, 6f), new Vector3(4f, 1.2f, 0.6f), settings: b => b.typeBarrier = TypeBarrier.slowSpeed, speed: CappedSpeed);
+        Assert.True(f.game.StepUntil(() => Modules.distanceEnemy == 1, 1f), "the cones were hit");
+        Assert.Equal(Modules.speedSlowCollider, Modules.speedAddMoreUse);
+        f.game.Seconds(f.hero.maxSlowSeconds + 0.1f);
+        Assert.Equal(1f, Modules.speedAddMoreUse);
+        Assert.Equal(StatusGame.play, Modules.statusGame);
+    }
+
+    [Fact]
     public void Without_a_second_stumble_the_chaser_drops_back()
     {
         var f = new RunnerFixture();

@@ -16,15 +16,11 @@ public static class HighScorePageBuilder
         var container = ProgressionPages.Container(world, "ContainHighScore", out var pageObject);
         var page = pageObject.AddComponent<PageHighScore>();
         Modules.containHighScore = container;
-        ProgressionPages.StageCamera(world, container, Stage + new Vector3(0f, 2.2f, -7f), 6f, ColorF.FromBytes(250, 170, 70));
+        ProgressionPages.StageCamera(world, container, Stage + new Vector3(0f, 2.2f, -7f), 6f, ColorF.FromBytes(28, 36, 78));
         page.pointBeginHero = Stage + new Vector3(0f, 0f, 14f);
         page.pointShowHero = Stage + new Vector3(0f, 0f, 1f);
         page.angleBeginHero = new Vector3(0f, 180f, 0f);
-        var road = world.CreateObject("Road", container.transform);
-        road.transform.position = Stage + new Vector3(0f, -0.05f, 8f);
-        road.transform.localScale = new Vector3(4f, 0.1f, 24f);
-        var mesh = road.AddComponent<MeshRenderer>();
-        mesh.color = ColorF.FromBytes(90, 90, 110);
+        BuildStage(world, container.transform);
 
         page.textTitleHighScore = UiFactory.Label(pageObject, "TextTitleHighScore", "", 48f, ColorF.White).At(0.5f, 1f, 0f, -60f, 460f, 70f);
         page.textTitleHighScore.gradientTop = ColorF.FromBytes(255, 240, 170);
@@ -35,5 +31,52 @@ public static class HighScorePageBuilder
         tap.gameObject.AddComponent<Button>().onClick = page.TapToContinue;
         container.SetActive(false);
         return page;
+    }
+
+    /// <summary>
+    /// An evening street that runs to the horizon, lamps along it, and a lit podium where the
+    /// runner stops under two spotlights, with confetti in the air.
+    /// </summary>
+    private static void BuildStage(World world, Transform parent)
+    {
+        Piece(world, parent, "Ground", PrimitiveShape.Cube, new Vector3(0f, -0.2f, 40f), new Vector3(80f, 0.2f, 100f), ColorF.FromBytes(46, 56, 92));
+        Piece(world, parent, "Road", PrimitiveShape.Cube, new Vector3(0f, -0.09f, 40f), new Vector3(4.4f, 0.08f, 100f), ColorF.FromBytes(84, 88, 112));
+        for (int i = 0; i < 12; i++)
+        {
+            float z = 4f + i * 6f;
+            Piece(world, parent, "Mark" + i, PrimitiveShape.Cube, new Vector3(0f, -0.045f, z), new Vector3(0.25f, 0.01f, 2f), ColorF.FromBytes(220, 220, 235));
+            foreach (float x in new[] { -3.6f, 3.6f })
+            {
+                Piece(world, parent, "Post" + i + x, PrimitiveShape.Cube, new Vector3(x, 1.1f, z), new Vector3(0.12f, 2.2f, 0.12f), ColorF.FromBytes(30, 34, 50));
+                Piece(world, parent, "Lamp" + i + x, PrimitiveShape.Sphere, new Vector3(x, 2.3f, z), new Vector3(0.35f, 0.35f, 0.35f), ColorF.FromBytes(255, 226, 150), emissive: true);
+            }
+        }
+        // The podium's top is the floor the runner stands on; every other top lies a little lower, none on the same plane.
+        Piece(world, parent, "PodiumRim", PrimitiveShape.Cylinder, new Vector3(0f, -0.13f, 1f), new Vector3(3.6f, 0.2f, 3.6f), ColorF.FromBytes(214, 150, 20));
+        Piece(world, parent, "Podium", PrimitiveShape.Cylinder, new Vector3(0f, -0.1f, 1f), new Vector3(3.2f, 0.2f, 3.2f), ColorF.FromBytes(255, 204, 51), emissive: true);
+        foreach (float x in new[] { -1.6f, 1.6f })
+            Piece(world, parent, "Spotlight" + x, PrimitiveShape.Cone, new Vector3(x * 0.6f, 2.6f, 1f), new Vector3(2.2f, 5.4f, 2.2f), new ColorF(1f, 0.95f, 0.75f, 0.16f), emissive: true);
+        var colours = new[] { ColorF.FromBytes(255, 90, 120), ColorF.FromBytes(90, 220, 255), ColorF.FromBytes(255, 220, 80), ColorF.FromBytes(140, 255, 140) };
+        var random = new Random(7);
+        for (int i = 0; i < 36; i++)
+        {
+            var at = new Vector3((float)random.NextDouble() * 7f - 3.5f, 0.8f + (float)random.NextDouble() * 3.4f, (float)random.NextDouble() * 6f - 1f);
+            var bit = Piece(world, parent, "Confetti" + i, PrimitiveShape.Cube, at, new Vector3(0.12f, 0.04f, 0.12f), colours[i % colours.Length], emissive: true);
+            bit.transform.localEulerAngles = new Vector3(random.Next(0, 90), random.Next(0, 180), random.Next(0, 90));
+        }
+    }
+
+    private static GameObject Piece(World world, Transform parent, string name, PrimitiveShape shape, Vector3 at, Vector3 size, ColorF color, bool emissive = false)
+    {
+        var go = world.CreateObject(name, parent);
+        go.transform.position = Stage + at;
+        go.transform.localScale = size;
+        var mesh = go.AddComponent<MeshRenderer>();
+        mesh.shape = shape;
+        mesh.color = color;
+        mesh.emissive = emissive;
+        // The stage stands apart from the track: no bend.
+        mesh.ignoreCurve = true;
+        return go;
     }
 }
