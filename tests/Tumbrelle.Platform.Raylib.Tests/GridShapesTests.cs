@@ -82,3 +82,34 @@ public class PrimitiveGeometryTests
         Assert.Equal(segments, PrimitiveGeometry.SegmentsFor(length));
     }
 }
+
+public class RoundGeometryTests
+{
+    public static TheoryData<string> Rounds => new() { "sphere", "cylinder", "cone" };
+
+    [Theory]
+    [MemberData(nameof(Rounds))]
+    public void Round_shapes_fill_the_unit_box_and_face_outwards(string shape)
+    {
+        var (verts, tris) = shape switch
+        {
+            "sphere" => RoundGeometry.Sphere(8, 12),
+            "cylinder" => RoundGeometry.Cylinder(12),
+            _ => RoundGeometry.Cone(12),
+        };
+        var min = verts.Aggregate(Vector3.Min);
+        var max = verts.Aggregate(Vector3.Max);
+        Assert.Equal(-0.5f, min.Y, 4);
+        Assert.Equal(0.5f, max.Y, 4);
+        Assert.Equal(0.5f, max.X, 4);
+        Assert.Equal(-0.5f, min.X, 4);
+        Assert.All(tris, t => Assert.InRange(t, 0, verts.Length - 1));
+        for (int i = 0; i < tris.Length; i += 3)
+        {
+            Vector3 a = verts[tris[i]], b = verts[tris[i + 1]], c = verts[tris[i + 2]];
+            var normal = Vector3.Cross(b - a, c - a);
+            Assert.True(normal.Length() > 1e-6f, $"triangle {i / 3} has no area");
+            Assert.True(Vector3.Dot(normal, (a + b + c) / 3f) > 0f, $"triangle {i / 3} faces inwards");
+        }
+    }
+}

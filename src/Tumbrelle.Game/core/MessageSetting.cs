@@ -10,6 +10,9 @@ namespace Tumbrelle.Game.Core;
 public sealed class MessageSetting : Component
 {
     public Text? valueLanguage, valueVolumeBG, valueVolumeAT, valueReducedEffect, valueSkyEffect, valueCountryEnemy, valueCurvedWorld;
+
+    /// <summary>Smooth edges (multisampling): the window is made with it, so a change shows at the next start.</summary>
+    public Text? valueSmoothEdges, textSmoothEdges;
     public Image? iconFlag;
     public Slider? sliderSensitivity;
 
@@ -40,6 +43,7 @@ public sealed class MessageSetting : Component
         PageText.Set(textSensitivity, AllLanguages.menuSensitivity);
         PageText.Set(textCompetitor, AllLanguages.menuCompititor);
         PageText.Set(textCurvedWorld, AllLanguages.menuCurvedWorld);
+        PageText.Set(textSmoothEdges, AllLanguages.menuSmoothEdges);
         PageText.Set(textShareStatistics, AllLanguages.menuShareStatistics);
         PageText.Set(textButtonPrivacyPolicy, AllLanguages.menuPrivacyPolicy);
         PageText.Set(textButtonQuitGame, AllLanguages.menuQuitGame);
@@ -55,6 +59,7 @@ public sealed class MessageSetting : Component
         ShowOnOff(valueSkyEffect, Modules.skyEffect == 1);
         PageText.Set(valueCountryEnemy, Modules.countryEnemy == 1 ? AllLanguages.menuCountry : AllLanguages.menuFriend);
         ShowOnOff(valueCurvedWorld, Modules.curvedWorld == 1);
+        ShowOnOff(valueSmoothEdges, SmoothEdgesOn());
         PageText.Set(textRemindToPlay, AllLanguages.menuRemindToPlay);
         ShowOnOff(valueRemindToPlay, Online.CallNotifications.RemindToPlay(world));
         ShowOnOff(valueShareStatistics, Ads.AnalyticsEvents.ShareStatistics);
@@ -138,6 +143,18 @@ public sealed class MessageSetting : Component
         ApplyCurvedWorld();
         StoreAndClick();
     }
+
+    /// <summary>Switches smooth edges for the next start; the running window keeps what it was made with.</summary>
+    public void ButtonSmoothEdges()
+    {
+        bool on = !SmoothEdgesOn();
+        SmoothEdgesSetting.Write(world.Preferences, on ? 4 : 0);
+        ShowOnOff(valueSmoothEdges, on);
+        Modules.PlayAudioClipFree(Modules.audioButton);
+    }
+
+    /// <summary>The stored choice, or without one what the window was made with.</summary>
+    private bool SmoothEdgesOn() => (SmoothEdgesSetting.Read(world.Preferences) ?? world.Render.msaaSamples) == 4;
 
     public void ButtonRemindToPlay()
     {

@@ -784,6 +784,21 @@ public static partial class AllLanguages
         "THẾ GIỚI CONG",
     ];
 
+    public static List<string> menuSmoothEdges =
+    [
+        "SMOOTH EDGES\n(Need to restart)",
+        "СГЛАЖИВАНИЕ\n(Нужен перезапуск)",
+        "BORDS LISSES\n(Redémarrage requis)",
+        "KANTENGLÄTTUNG\n(Neustart nötig)",
+        "BORDES SUAVES\n(Requiere reiniciar)",
+        "BORDAS SUAVES\n(Precisa reiniciar)",
+        "حواف ناعمة\n(يتطلب إعادة التشغيل)",
+        "アンチエイリアス\n(再起動が必要)",
+        "안티앨리어싱\n(재시작 필요)",
+        "边缘平滑\n(需要重启)",
+        "LÀM MỊN CẠNH\n(Cần khởi động lại)",
+    ];
+
     public static List<string> menuPrivacyPolicy =
     [
         "PRIVACY POLICY",

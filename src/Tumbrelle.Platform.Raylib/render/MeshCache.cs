@@ -61,9 +61,9 @@ internal sealed unsafe class MeshCache : IDisposable
     {
         this.log = log;
         primitives[(int)PrimitiveShape.Cube] = Segmented(PrimitiveShape.Cube, 0, 0);
-        primitives[(int)PrimitiveShape.Sphere] = Primitive(Rl.GenMeshSphere(0.5f, 10, 14));
-        primitives[(int)PrimitiveShape.Cylinder] = Primitive(Rl.GenMeshCylinder(0.5f, 1f, 16));
-        primitives[(int)PrimitiveShape.Cone] = Primitive(Rl.GenMeshCone(0.5f, 1f, 16));
+        primitives[(int)PrimitiveShape.Sphere] = Unit(RoundGeometry.Sphere(StaticMeshMerger.SphereRings, StaticMeshMerger.SphereSlices));
+        primitives[(int)PrimitiveShape.Cylinder] = Unit(RoundGeometry.Cylinder(StaticMeshMerger.RoundSlices));
+        primitives[(int)PrimitiveShape.Cone] = Unit(RoundGeometry.Cone(StaticMeshMerger.RoundSlices));
         primitives[(int)PrimitiveShape.Plane] = Segmented(PrimitiveShape.Plane, 0, 0);
     }
 
@@ -106,23 +106,8 @@ internal sealed unsafe class MeshCache : IDisposable
         return gpu;
     }
 
-    /// <summary>
-    /// Raylib's generators do not all centre their shapes (the cylinder and cone stand on the
-    /// origin), so each primitive gets a matrix that centres its bounding box.
-    /// </summary>
-    private GpuMesh Primitive(RlMesh mesh)
-    {
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        var v = (Vector3*)mesh.Vertices;
-        for (int i = 0; i < mesh.VertexCount; i++)
-        {
-            min = Vector3.Min(min, v[i]);
-            max = Vector3.Max(max, v[i]);
-        }
-        var centre = (min + max) * 0.5f;
-        return new GpuMesh(mesh, Matrix4x4.CreateTranslation(-centre), this);
-    }
+    private GpuMesh Unit((Vector3[] vertices, int[] triangles) shape) =>
+        new(Upload(shape.vertices, shape.triangles, null), Matrix4x4.Identity, this);
 
     private static RlMesh Upload(Vector3[] verts, int[] tris, ColorF[]? sourceColors)
     {

@@ -73,3 +73,66 @@ public static class PrimitiveGeometry
         return SegmentSteps[^1];
     }
 }
+
+/// <summary>The round primitives in the same unit size: sphere, cylinder and cone, centred, round about y.</summary>
+public static class RoundGeometry
+{
+    /// <summary>A sphere of diameter 1.</summary>
+    public static (Vector3[] vertices, int[] triangles) Sphere(int rings, int slices)
+    {
+        var verts = new List<Vector3>();
+        var tris = new List<int>();
+        for (int r = 0; r <= rings; r++)
+        {
+            float phi = MathF.PI * r / rings;
+            for (int s = 0; s <= slices; s++)
+            {
+                float theta = 2f * MathF.PI * s / slices;
+                verts.Add(new Vector3(MathF.Sin(phi) * MathF.Cos(theta), MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(theta)) * 0.5f);
+            }
+        }
+        for (int r = 0; r < rings; r++)
+        {
+            for (int s = 0; s < slices; s++)
+            {
+                int a = r * (slices + 1) + s, b = a + 1, c = a + slices + 1, d = c + 1;
+                if (r > 0) { tris.Add(a); tris.Add(b); tris.Add(c); }
+                if (r < rings - 1) { tris.Add(b); tris.Add(d); tris.Add(c); }
+            }
+        }
+        return (verts.ToArray(), tris.ToArray());
+    }
+
+    /// <summary>A cylinder of diameter 1 and height 1, with both ends closed.</summary>
+    public static (Vector3[] vertices, int[] triangles) Cylinder(int slices) => Lathe(slices, 0.5f);
+
+    /// <summary>A cone with a base of diameter 1 at y = -0.5 and its tip at y = 0.5.</summary>
+    public static (Vector3[] vertices, int[] triangles) Cone(int slices) => Lathe(slices, 0f);
+
+    private static (Vector3[] vertices, int[] triangles) Lathe(int slices, float topRadius)
+    {
+        var verts = new List<Vector3>();
+        var tris = new List<int>();
+        for (int s = 0; s < slices; s++)
+        {
+            float theta = 2f * MathF.PI * s / slices;
+            float x = MathF.Cos(theta), z = MathF.Sin(theta);
+            verts.Add(new Vector3(x * 0.5f, -0.5f, z * 0.5f));
+            verts.Add(new Vector3(x * topRadius, 0.5f, z * topRadius));
+        }
+        int bottomCentre = verts.Count;
+        verts.Add(new Vector3(0f, -0.5f, 0f));
+        int topCentre = verts.Count;
+        verts.Add(new Vector3(0f, 0.5f, 0f));
+        for (int s = 0; s < slices; s++)
+        {
+            int b0 = 2 * s, t0 = b0 + 1, b1 = 2 * ((s + 1) % slices), t1 = b1 + 1;
+            // Side, outwards (theta runs from +x towards +z, so outwards is b0, t0, b1 order).
+            tris.Add(b0); tris.Add(t0); tris.Add(b1);
+            if (topRadius > 0f) { tris.Add(b1); tris.Add(t0); tris.Add(t1); }
+            tris.Add(bottomCentre); tris.Add(b0); tris.Add(b1);
+            if (topRadius > 0f) { tris.Add(topCentre); tris.Add(t1); tris.Add(t0); }
+        }
+        return (verts.ToArray(), tris.ToArray());
+    }
+}

@@ -246,6 +246,29 @@ public class SettingsBoxTests
         Assert.Equal(60f, touch.minSwipeDistX);
     }
 
+    [Theory]
+    // the window's samples, what was stored before (-1: nothing), what the row shows, what a click stores
+    [InlineData(0, -1, "Off", 4)]
+    [InlineData(4, -1, "On", 0)]
+    [InlineData(0, 4, "On", 0)]
+    [InlineData(4, 0, "Off", 4)]
+    public void Smooth_edges_show_the_choice_or_the_windows_own_and_a_click_stores_the_other_for_the_next_start(int window, int stored, string shown, int afterClick)
+    {
+        var f = new BoxesFixture();
+        f.world.Render.msaaSamples = window;
+        if (stored >= 0) SmoothEdgesSetting.Write(f.world.Preferences, stored);
+        f.OpenSettings();
+        var row = f.Find(f.page.mesSetting!, "RowSmoothEdges");
+        var label = f.Find(row, "Value").GetComponent<Text>()!;
+        Assert.Equal(shown, label.text);
+        Assert.StartsWith("SMOOTH EDGES", f.setting.textSmoothEdges!.text);
+        f.Click(row);
+        Assert.Equal(afterClick, SmoothEdgesSetting.Read(f.world.Preferences));
+        Assert.Equal(afterClick == 4 ? "On" : "Off", label.text);
+        // The window keeps what it was made with until the next start.
+        Assert.Equal(window, f.world.Render.msaaSamples);
+    }
+
     [Fact]
     public void The_box_shows_the_stored_values_when_it_opens()
     {

@@ -25,7 +25,7 @@ public sealed partial class AllLanguagesTests
         menuLow menuMedium menuMessageInvite menuMissions menuNoChallenge menuNoMissions
         menuNoteChallenge menuNoteHoverboard menuNoteInvite menuNoteKeys menuNoteMissions menuNoteRate
         menuNoteShare menuOff menuOn menuOnline menuPlay menuPleaseWait menuPrivacyPolicy menuQuitGame
-        menuRate menuRemindToPlay menuSensitivity menuSetting menuShare menuShop menuSkyEffect menuSpeedJump
+        menuRate menuRemindToPlay menuSensitivity menuSetting menuShare menuShop menuSkyEffect menuSmoothEdges menuSpeedJump
         menuTapToPlay menuTitleChallenge menuTitleInvite menuTitleMissions menuTopRun menuUpVideo
         menuWaitMoment needInternetMessage needInternetMessageC noDisponibleMessage notEnoughKeysBox
         notEnoughKeysButton notifiContent notifiTitle otherNewHighScore otherTapContinue otherTapOpen

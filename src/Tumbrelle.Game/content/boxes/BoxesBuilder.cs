@@ -148,15 +148,15 @@ public static class BoxesBuilder
 
     private static MessageSetting BuildSetting(GameObject canvas)
     {
-        // Nine rows, the sensitivity slider and two buttons, within the 800-unit height of the canvas.
-        var (layer, box) = Layer(canvas, "MesSetting", 440f, 772f);
+        // Ten rows, the sensitivity slider and two buttons, within the 800-unit height of the canvas.
+        var (layer, box) = Layer(canvas, "MesSetting", 440f, 792f);
         var s = layer.AddComponent<MessageSetting>();
         // Clear of the close button in the corner.
         s.textTitle = Title(box, 320f);
         Close(box, s.ButtonCloseMessage);
 
-        float y = -68f;
-        const float step = 54f;
+        float y = -66f;
+        const float step = 50f;
         s.valueLanguage = Row(box, "RowLanguage", y, s.ButtonLanguageClick, out s.textLanguage); y -= step;
         s.valueVolumeBG = Row(box, "RowVolumeBG", y, s.ButtonVolumeBGClick, out s.textBGMusic); y -= step;
         s.valueVolumeAT = Row(box, "RowVolumeAT", y, s.ButtonVolumeATClick, out s.textAGMusic); y -= step;
@@ -165,6 +165,7 @@ public static class BoxesBuilder
         s.valueSkyEffect = Row(box, "RowSkyEffect", y, null, out s.textSkyEffect); y -= step;
         s.valueCountryEnemy = Row(box, "RowCountryEnemy", y, s.ButtonCountryEnemy, out s.textCompetitor); y -= step;
         s.valueCurvedWorld = Row(box, "RowCurvedWorld", y, s.ButtonCurvedWorld, out s.textCurvedWorld); y -= step;
+        s.valueSmoothEdges = Row(box, "RowSmoothEdges", y, s.ButtonSmoothEdges, out s.textSmoothEdges); y -= step;
         s.valueRemindToPlay = Row(box, "RowRemindToPlay", y, s.ButtonRemindToPlay, out s.textRemindToPlay); y -= step;
         s.valueShareStatistics = Row(box, "RowShareStatistics", y, s.ButtonShareStatistics, out s.textShareStatistics); y -= step;
 
@@ -181,7 +182,7 @@ public static class BoxesBuilder
     /// <summary>A settings row: its title on the left, its value on the right; the whole row is the button.</summary>
     private static Text Row(GameObject box, string name, float y, Action? onClick, out Text? title)
     {
-        var row = UiFactory.Panel(box, name, RowColor).At(0.5f, 1f, 0f, y, 400f, 50f);
+        var row = UiFactory.Panel(box, name, RowColor).At(0.5f, 1f, 0f, y, 400f, 44f);
         if (onClick != null) row.gameObject.AddComponent<Button>().onClick = onClick;
         else row.color = ColorF.FromBytes(36, 44, 76, 235);
         title = UiFactory.Label(row.gameObject, "Title", "", 22f, ColorF.White, TextAnchor.MiddleLeft).At(0f, 0.5f, 14f, 0f, 250f, 42f);

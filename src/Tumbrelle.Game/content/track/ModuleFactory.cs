@@ -40,7 +40,14 @@ public static class ModuleFactory
         }
         AddParts(world, twoSide, design.twoSide, length);
         if (twoSide.transform.childCount > 0) info.objectTwoSide = twoSide;
-        AddParts(world, world.CreateObject("Scenery", root.transform), design.parts, length);
+        var scenery = world.CreateObject("Scenery", root.transform);
+        AddParts(world, scenery, design.parts, length);
+        // The plain shapes of ground and scenery never change: each holder becomes a few meshes.
+        // A part that must change while the game runs carries a component of its own and stays apart.
+        StaticMeshMerger.Merge(ground);
+        StaticMeshMerger.Merge(twoSide);
+        StaticMeshMerger.Merge(scenery);
+        // Traffic lights and butterflies change while the game runs: their own holder, never merged.
         var props = world.CreateObject("Props", root.transform);
         if (design.groundStyle != null) foreach (var prop in design.groundStyle.props) PropFactory.Build(world, props.transform, prop);
         foreach (var prop in design.props) PropFactory.Build(world, props.transform, prop);
