@@ -310,8 +310,10 @@ public sealed partial class PageAchievement : IPage
         Modules.PlayAudioClipFree(Modules.audioButton);
         Modules.SetActiveIfPresent(parentListFriend, friend);
         Modules.SetActiveIfPresent(parentListCountry, country);
-        if (worldList.HasValue) Modules.SetActiveIfPresent(parentListWorld, worldList.Value);
-        if (multiplayer.HasValue) Modules.SetActiveIfPresent(parentListMultiplayer, multiplayer.Value);
+        // A list the tab leaves "unchanged" is hidden as well: kept, it was drawn under the chosen
+        // one (world and multiplayer rows on top of each other).
+        Modules.SetActiveIfPresent(parentListWorld, worldList ?? false);
+        Modules.SetActiveIfPresent(parentListMultiplayer, multiplayer ?? false);
     }
 
     private void OfferNotAvailable()

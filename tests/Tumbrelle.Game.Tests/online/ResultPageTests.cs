@@ -297,16 +297,16 @@ public sealed class ResultPageTests : IClassFixture<ServerProcess>
     }
 
     [Fact]
-    public void The_world_tab_leaves_the_multiplayer_list_and_the_multiplayer_tab_leaves_the_world_list()
+    public void Each_tab_shows_its_own_list_alone_so_no_two_lists_are_drawn_on_top_of_each_other()
     {
         using var game = new ResultGame(server.Url);
         var page = game.Page;
         page.ButtonTopMultiplayerClick();
         Assert.Equal(new[] { false, false, true }, new[] { page.parentListCountry!.activeSelf, page.parentListWorld!.activeSelf, page.parentListMultiplayer!.activeSelf });
         page.ButtonTopWorldClick();
-        Assert.Equal(new[] { false, true, true }, new[] { page.parentListCountry.activeSelf, page.parentListWorld.activeSelf, page.parentListMultiplayer.activeSelf });
+        Assert.Equal(new[] { false, true, false }, new[] { page.parentListCountry.activeSelf, page.parentListWorld.activeSelf, page.parentListMultiplayer.activeSelf });
         page.ButtonTopCountryClick();
-        Assert.Equal(new[] { true, true, false }, new[] { page.parentListCountry.activeSelf, page.parentListWorld.activeSelf, page.parentListMultiplayer.activeSelf });
+        Assert.Equal(new[] { true, false, false }, new[] { page.parentListCountry.activeSelf, page.parentListWorld.activeSelf, page.parentListMultiplayer.activeSelf });
     }
 
     public enum Leave { Play, Home }

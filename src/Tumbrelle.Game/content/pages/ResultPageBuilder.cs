@@ -108,6 +108,12 @@ public static class ResultPageBuilder
         page.panelLoadingD = Loading(page.parentListMultiplayer, "LoadingD", out page.textLoadingD);
         page.parentListWorld.SetActive(false);
         page.parentListMultiplayer.SetActive(false);
+        var marks = tabs.AddComponent<TabMarks>();
+        marks.pairs.Add((tabs.transform.Find("ButtonTopCountry")!.gameObject.GetComponent<Image>()!, page.parentListCountry));
+        marks.pairs.Add((tabs.transform.Find("ButtonTopWorld")!.gameObject.GetComponent<Image>()!, page.parentListWorld));
+        marks.pairs.Add((tabs.transform.Find("ButtonTopMultiplayer")!.gameObject.GetComponent<Image>()!, page.parentListMultiplayer));
+        marks.on = UiFactory.Accent;
+        marks.off = TabColor;
 
         page.listTempCountry = ListTemplate("ListCountry");
         page.listTempWorld = ListTemplate("ListWorld");
@@ -196,5 +202,22 @@ public static class ResultPageBuilder
         label.At(anchorX, 0.5f, 0f, 0f, 180f, 48f);
         UiFactory.Rect(label.gameObject).pivot = new Vector2(0.5f, 0.5f);
         return label;
+    }
+}
+
+/// <summary>Lights the tab whose list is shown, whichever way the list was switched.</summary>
+public sealed class TabMarks : Component
+{
+    public readonly List<(Image tab, GameObject list)> pairs = new();
+    public ColorF on = ColorF.White, off = ColorF.Black;
+
+    public override void LateUpdate()
+    {
+        for (int i = 0; i < pairs.Count; i++)
+        {
+            var (tab, list) = pairs[i];
+            var want = list.activeSelf ? on : off;
+            if (tab.color != want) tab.color = want;
+        }
     }
 }
