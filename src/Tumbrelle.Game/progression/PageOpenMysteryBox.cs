@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tumbrelle.Game.Core;
+using Tumbrelle.Game.Persistence;
 using Tumbrelle.Game.Localisation;
 using Tumbrelle.Platform;
 
@@ -124,6 +125,15 @@ public sealed class PageOpenMysteryBox : Component, IPage
         var range = info?.valueItem ?? Vector2.One;
         int amount = (int)Math.Round((double)world.Random.Range(range.X, range.Y), MidpointRounding.ToEven);
         string suffix = "";
+        // A box bought in the shop is paid here: its price and its reward are one save.
+        using var together = SaveLoadData.Together();
+        if (Modules.priceShopBoxUnpaid > 0)
+        {
+            Modules.totalCoin -= Modules.priceShopBoxUnpaid;
+            Modules.priceShopBoxUnpaid = 0;
+            Modules.SaveCoin();
+            PageCommon.SetText(textCoin, Modules.GetAbreviation(Modules.totalCoin));
+        }
         switch (kind)
         {
             case 0:

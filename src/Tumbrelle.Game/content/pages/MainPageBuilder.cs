@@ -57,6 +57,7 @@ public static class MainPageBuilder
         var title = UiFactory.Label(menu, "Title", "Tumbrelle", 50f, UiFactory.Gold).At(0.5f, 1f, 0f, -68f, 300f, 62f);
         title.gradientTop = ColorF.FromBytes(255, 240, 170);
         title.raycastTarget = false;
+        AddTitleIdle(title.gameObject);
 
         // Two columns beside the runner.
         var left = Column(menu, "ColumnLeft", 0f, 10f);
@@ -249,5 +250,22 @@ public static class MainPageBuilder
         crack.raycastTarget = false;
         crack.gameObject.SetActive(false);
         Modules.panelCrackGlass = crack.gameObject;
+    }
+
+    /// <summary>Now and then, at random, the title hops and settles again while the menu is shown.</summary>
+    private static void AddTitleIdle(GameObject title)
+    {
+        var animator = title.AddComponent<Animator>();
+        animator.AddState(new AnimatorState("Idle", 0f, _ => title.transform.localScale = System.Numerics.Vector3.One));
+        var hop = animator.AddState(new AnimatorState("Play", 0.6f, t =>
+        {
+            float k = MathF.Sin(t * MathF.PI);
+            title.transform.localScale = new System.Numerics.Vector3(1f + 0.12f * k, 1f + 0.18f * k, 1f);
+        }));
+        hop.next = "Idle";
+        animator.AddTrigger("TriPlay", "Play");
+        var idle = title.AddComponent<Tumbrelle.Game.Track.CallAniRandom>();
+        idle.myAnimator = animator;
+        idle.timeRandom = new System.Numerics.Vector2(3f, 7f);
     }
 }

@@ -16,6 +16,20 @@ public sealed record ModulePart(string name, PrimitiveShape shape, Vector3 posit
     public bool ceiling { get; init; }
 }
 
+/// <summary>
+/// A living piece of scenery built by code: a traffic light (with or without its yellow lamp)
+/// or a butterfly swarm of a size and count; it has no collider.
+/// </summary>
+public sealed class PropPlacement
+{
+    public string prop = "";
+    public Vector3 position;
+    public float rotationY;
+    public bool yellow = true;
+    public Vector3 zone = Vector3.One;
+    public int count = 5;
+}
+
 /// <summary>A collision box with what the runner should make of touching it.</summary>
 public sealed class ColliderDesign
 {
@@ -59,6 +73,7 @@ public sealed class GroundStyle
     public List<ModulePart> parts = new();
     public List<ModulePart> twoSide = new();
     public List<ColliderDesign> colliders = new();
+    public List<PropPlacement> props = new();
 }
 
 /// <summary>A placed piece of module content: an obstacle of a kind, or a pick-up socket.</summary>
@@ -100,6 +115,7 @@ public sealed class ModuleDesign
     public List<ContentPlacement> displays = new();
     public List<ContentPlacement> insteads = new();
     public List<ContentPlacement> coins = new();
+    public List<PropPlacement> props = new();
 
     /// <summary>The ground look named, resolved when the content is checked.</summary>
     public GroundStyle? groundStyle;

@@ -47,6 +47,10 @@ public static class ModuleFactory
         StaticMeshMerger.Merge(ground);
         StaticMeshMerger.Merge(twoSide);
         StaticMeshMerger.Merge(scenery);
+        // Traffic lights and butterflies change while the game runs: their own holder, never merged.
+        var props = world.CreateObject("Props", root.transform);
+        if (design.groundStyle != null) foreach (var prop in design.groundStyle.props) PropFactory.Build(world, props.transform, prop);
+        foreach (var prop in design.props) PropFactory.Build(world, props.transform, prop);
 
         var displays = world.CreateObject("Displays", root.transform);
         var insteads = world.CreateObject("Insteads", root.transform);

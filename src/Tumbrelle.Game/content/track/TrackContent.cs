@@ -80,6 +80,7 @@ public sealed class TrackContent
             if (grounds.Any(s => s.name == style.name)) throw r.Error(path + ".name", $"\"{style.name}\" is defined twice");
             style.parts.AddRange(ReadParts(r, g, path, "parts", true));
             style.twoSide.AddRange(ReadParts(r, g, path, "twoSide", false));
+            style.props.AddRange(ReadProps(r, g, path));
             style.colliders.AddRange(ReadColliders(r, g, path));
             grounds.Add(style);
         }
@@ -165,6 +166,7 @@ public sealed class TrackContent
             design.displays.AddRange(ReadPlacements(r, m, path, "displays", design.length));
             design.insteads.AddRange(ReadPlacements(r, m, path, "insteads", design.length));
             design.coins.AddRange(ReadPlacements(r, m, path, "coins", design.length));
+            design.props.AddRange(ReadProps(r, m, path));
             modules.Add(design);
         }
     }
@@ -207,6 +209,32 @@ public sealed class TrackContent
             p.other = ReadPlacement(r, other, path + ".other", length);
         }
         return p;
+    }
+
+    public static readonly string[] PropKinds = ["trafficLight", "butterflies"];
+
+    private static List<PropPlacement> ReadProps(JsonReader r, JsonElement obj, string path)
+    {
+        var list = new List<PropPlacement>();
+        if (!r.TryGet(obj, "props", out _)) return list;
+        int i = 0;
+        foreach (var e in r.Array(obj, path, "props").EnumerateArray())
+        {
+            var p = $"{path}.props[{i++}]";
+            var prop = new PropPlacement
+            {
+                prop = r.String(e, p, "prop"),
+                position = r.Vector(e, p, "position", System.Numerics.Vector3.Zero),
+                rotationY = r.Number(e, p, "rotationY", 0f),
+                yellow = r.Bool(e, p, "yellow", true),
+                zone = r.Vector(e, p, "zone", System.Numerics.Vector3.One),
+                count = r.Integer(e, p, "count", 5),
+            };
+            if (!PropKinds.Contains(prop.prop)) throw r.Error(p + ".prop", $"\"{prop.prop}\" is not one of {string.Join(", ", PropKinds)}");
+            if (prop.count is < 1 or > 40) throw r.Error(p + ".count", "must be 1 to 40");
+            list.Add(prop);
+        }
+        return list;
     }
 
     private static List<ModulePart> ReadParts(JsonReader r, JsonElement obj, string path, string name, bool required)
