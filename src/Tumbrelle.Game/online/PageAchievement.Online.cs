@@ -43,6 +43,9 @@ public sealed partial class PageAchievement : Component
 
     public bool usuarioLogueado, usuarioConectado;
 
+    /// <summary>Background of the player's own row, in the list and pinned under it.</summary>
+    public ColorF colorOwnRow = ColorF.FromBytes(255, 232, 160);
+
     /// <summary>Best score known by the server.</summary>
     public int puntajeEnLinea;
 
@@ -194,7 +197,7 @@ public sealed partial class PageAchievement : Component
         long shown = (long)Math.Round((double)(Modules.showScorePlay ? Modules.scorePlayer : Modules.totalScore), MidpointRounding.ToEven);
         if (effectHighScore != null) effectHighScore.CallStart(shown);
         else if (textHighScore != null) textHighScore.text = Modules.GetAbreviation(shown);
-        if (fbScore != null) fbScore.text = Modules.GetAbreviation(PlayerIdentity.BestScore());
+        ShowOwnRow();
         Modules.scorePlayer = 0;
         Modules.SaveScore();
     }
@@ -242,22 +245,64 @@ public sealed partial class PageAchievement : Component
             case ListKind.Country:
                 listAvatarCountry = avatars;
                 rowsCountry = rows;
-                panel = panelTopCountry = BuildPanel(panelTopCountry, listTempCountry, listItemCountry, rows, avatars, abbreviate: true, LoadImageCountry);
+                panel = panelTopCountry = BuildPanel(kind, panelTopCountry, listTempCountry, listItemCountry, rows, avatars, abbreviate: true, LoadImageCountry);
                 Place(panel, parentListCountry, pointListCountry, panelLoadingC);
                 break;
             case ListKind.World:
                 listAvatarWorld = avatars;
                 rowsWorld = rows;
-                panel = panelTopWorld = BuildPanel(panelTopWorld, listTempWorld, listItemWorld, rows, avatars, abbreviate: false, LoadImageWorld);
+                panel = panelTopWorld = BuildPanel(kind, panelTopWorld, listTempWorld, listItemWorld, rows, avatars, abbreviate: false, LoadImageWorld);
                 Place(panel, parentListWorld, pointListWorld, panelLoadingB);
                 break;
             default:
                 listAvatarMultiPlayer = avatars;
                 rowsMultiplayer = rows;
-                panel = panelTopMultiplayer = BuildPanel(panelTopMultiplayer, listTempMultiplayer, listItemMultiplayer, rows, avatars, abbreviate: false, LoadImageMultiplayer);
+                panel = panelTopMultiplayer = BuildPanel(kind, panelTopMultiplayer, listTempMultiplayer, listItemMultiplayer, rows, avatars, abbreviate: false, LoadImageMultiplayer);
                 Place(panel, parentListMultiplayer, pointListMultiplayer, panelLoadingD);
                 break;
         }
+        ShowOwnRow();
+    }
+
+    /// <summary>
+    /// The pinned own line: rank in the list on screen when the player is in it, else "-"
+    /// (the user lookup answers a score, not a place); the best score the game knows.
+    /// </summary>
+    public void ShowOwnRow()
+    {
+        if (fbScore != null) fbScore.text = Modules.GetAbreviation(PlayerIdentity.BestScore());
+        if (textNoName != null && HasOwnName()) textNoName.text = Modules.fbName;
+        if (fbIndex == null) return;
+        var kind = ShownList();
+        var rows = kind switch { ListKind.World => rowsWorld, ListKind.Multiplayer => rowsMultiplayer, _ => rowsCountry };
+        int rank = 0;
+        foreach (var row in rows)
+        {
+            if (!IsOwnRow(row, kind)) continue;
+            rank = row.rank;
+            break;
+        }
+        fbIndex.text = rank > 0 ? PlayerIdentity.Digits(rank) : "-";
+    }
+
+    private ListKind ShownList()
+    {
+        if (GameObject.IsAlive(parentListWorld) && parentListWorld!.activeSelf) return ListKind.World;
+        if (GameObject.IsAlive(parentListMultiplayer) && parentListMultiplayer!.activeSelf) return ListKind.Multiplayer;
+        return ListKind.Country;
+    }
+
+    private static bool HasOwnName() =>
+        Modules.fbName.Length > 0 && Modules.fbName != PlayerIdentity.NullText && Modules.fbName != PlayerIdentity.NoNameText();
+
+    /// <summary>
+    /// The list rows carry no player id, so the own row is the one with the player's name and
+    /// picture and, in the score lists, the player's best score (many share a default name).
+    /// </summary>
+    private static bool IsOwnRow(LeaderboardRow row, ListKind kind)
+    {
+        if (!HasOwnName() || row.name != Modules.fbName || row.avatar != PlayerIdentity.AvatarOrNull()) return false;
+        return kind == ListKind.Multiplayer || row.score == PlayerIdentity.BestScore();
     }
 
     /// <summary>
@@ -265,7 +310,7 @@ public sealed partial class PageAchievement : Component
     /// "Content"/"Item" becomes the first row, further rows are copies of the row template.
     /// Without a template only the data is kept.
     /// </summary>
-    private GameObject? BuildPanel(GameObject? old, Template? template, Template? rowTemplate, List<LeaderboardRow> rows,
+    private GameObject? BuildPanel(ListKind kind, GameObject? old, Template? template, Template? rowTemplate, List<LeaderboardRow> rows,
         List<AvatarPicture?> avatars, bool abbreviate, Func<string, int, Image?, IEnumerator> loadImage)
     {
         if (GameObject.IsAlive(old)) Destroy(old);
@@ -293,7 +338,11 @@ public sealed partial class PageAchievement : Component
                 if (fetchAvatars) StartCoroutine(loadImage(row.avatar, slot, null));
                 continue;
             }
-            if (row.striped && item.GetComponent<Image>() is { } background) background.color = Modules.colorListLine;
+            if (item.GetComponent<Image>() is { } background)
+            {
+                if (IsOwnRow(row, kind)) background.color = colorOwnRow;
+                else if (row.striped) background.color = Modules.colorListLine;
+            }
             var picture = Modules.GetChildGameObject(item, "Avatar")?.GetComponent<Image>();
             SetLabel(item, "Name", row.name, richText: false);
             if (fetchAvatars) StartCoroutine(loadImage(row.avatar, slot, picture));

@@ -350,6 +350,60 @@ public sealed class ResultPageTests : IClassFixture<ServerProcess>
         Assert.True(Modules.containMainGame!.activeSelf);
     }
 
+    public static TheoryData<string, string, string, string, string> OwnRowCases => new()
+    {
+        // own name, country reply, world reply, rank shown on the country tab, then on the world tab
+        { "me", "ana;Null;9000\nbob;Null;6000\nme;Null;4200\n", "me;Null;4200\n", "3", "1" },
+        // a namesake with another score is someone else; the player is in neither list
+        { "me", "ana;Null;9000\nme;Null;6000\nbob;Null;10\n", "ana;Null;9000\n", "-", "-" },
+        // in the world list only
+        { "me", "ana;Null;9000\n", "zed;Null;9900\nme;Null;4200\n", "-", "2" },
+        // without a name of their own the player cannot be picked out of a list
+        { "Null", "Null;Null;4200\n", "Null;Null;4200\n", "-", "-" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OwnRowCases))]
+    public void The_own_row_under_the_list_shows_the_rank_and_best_score_in_the_list_or_not(
+        string ownName, string countryReply, string worldReply, string countryRank, string worldRank)
+    {
+        using var canned = new CannedServer();
+        canned.Reply("/skarvet/GetScoreCountryBS.php", countryReply);
+        canned.Reply("/skarvet/GetScoreBS.php", worldReply);
+        canned.Reply("/skarvet/GetDataMultiplayerBS.php", "null");
+        canned.Reply("/skarvet/PostScoreBS.php", "Done");
+        using var game = new ResultGame(canned.Url);
+        Modules.countryEnemy = 0;
+        Modules.fbName = ownName;
+        Modules.fbLinkAvatar = "Null";
+        Modules.totalScore = 4200;
+        game.EndRun(coins: 5, score: 100);
+        var page = game.Page;
+        Assert.True(game.StepUntil(() => page.rowsCountry.Count > 0 && page.rowsWorld.Count > 0, 10f), "the lists never arrived");
+
+        var own = Modules.GetChildGameObject(Modules.containAchievement, "OwnRow")!;
+        Assert.True(own.activeInHierarchy);
+        Assert.Equal(page.colorOwnRow, own.GetComponent<Image>()!.color);
+        Assert.Equal("4.2K", OnlineGame.Label(own, "Score"));
+        Assert.Equal(ownName == "Null" ? AllLanguages.topNoName[0] : ownName, OnlineGame.Label(own, "Name"));
+        Assert.Equal(countryRank, OnlineGame.Label(own, "Index"));
+        // Pinned below the list area, clear of the home and play buttons.
+        var ownRect = own.GetComponent<RectTransform>()!.GetRect();
+        var area = Modules.GetChildGameObject(Modules.containAchievement, "ListArea")!.GetComponent<RectTransform>()!.GetRect();
+        var play = Modules.GetChildGameObject(Modules.containAchievement, "ButtonPlay")!.GetComponent<RectTransform>()!.GetRect();
+        Assert.True(ownRect.y + ownRect.height <= area.y, $"own row {ownRect} is not under the list {area}");
+        Assert.True(ownRect.y >= play.y + play.height, $"own row {ownRect} overlaps play {play}");
+
+        // In the list the player's row is lit as well, and only that row.
+        var lit = OnlineGame.Rows(page.panelTopCountry).Where(r => r.GetComponent<Image>()!.color == page.colorOwnRow).Select(r => OnlineGame.Label(r, "Index"));
+        Assert.Equal(countryRank == "-" ? Array.Empty<string>() : new[] { countryRank }, lit);
+
+        page.ButtonTopWorldClick();
+        Assert.Equal(worldRank, OnlineGame.Label(own, "Index"));
+        page.ButtonTopCountryClick();
+        Assert.Equal(countryRank, OnlineGame.Label(own, "Index"));
+    }
+
     [Theory]
     [InlineData(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R', 0, 0, 0, 200, 0, 0, 0, 100 }, PictureHeader.Kind.Png, 200, 100)]
     [InlineData(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R', 0, 1, 0, 0, 0, 0, 0, 100 }, PictureHeader.Kind.None, 65536, 100)]
