@@ -25,6 +25,9 @@ public sealed partial class PageAchievement : Component
     public GameObject? panelLoadingB, panelLoadingC, panelLoadingD;
     public Vector3 pointListCountry, pointListWorld, pointListMultiplayer;
 
+    /// <summary>Scroll the long lists under the wheel and drags; a new list starts at its top.</summary>
+    public ScrollView? scrollCountry, scrollWorld, scrollMultiplayer;
+
     /// <summary>The current list panels, owned by the page and replaced by the next list received.</summary>
     public GameObject? panelTopCountry, panelTopWorld, panelTopMultiplayer;
 
@@ -43,7 +46,7 @@ public sealed partial class PageAchievement : Component
 
     public bool usuarioLogueado, usuarioConectado;
 
-    /// <summary>Background of the player's own row, in the list and pinned under it.</summary>
+    /// <summary>Background of the player's own row pinned under the list.</summary>
     public ColorF colorOwnRow = ColorF.FromBytes(255, 232, 160);
 
     /// <summary>Best score known by the server.</summary>
@@ -245,22 +248,24 @@ public sealed partial class PageAchievement : Component
             case ListKind.Country:
                 listAvatarCountry = avatars;
                 rowsCountry = rows;
-                panel = panelTopCountry = BuildPanel(kind, panelTopCountry, listTempCountry, listItemCountry, rows, avatars, abbreviate: true, LoadImageCountry);
+                panel = panelTopCountry = BuildPanel(panelTopCountry, listTempCountry, listItemCountry, rows, avatars, abbreviate: true, LoadImageCountry);
                 Place(panel, parentListCountry, pointListCountry, panelLoadingC);
                 break;
             case ListKind.World:
                 listAvatarWorld = avatars;
                 rowsWorld = rows;
-                panel = panelTopWorld = BuildPanel(kind, panelTopWorld, listTempWorld, listItemWorld, rows, avatars, abbreviate: false, LoadImageWorld);
+                panel = panelTopWorld = BuildPanel(panelTopWorld, listTempWorld, listItemWorld, rows, avatars, abbreviate: false, LoadImageWorld);
                 Place(panel, parentListWorld, pointListWorld, panelLoadingB);
                 break;
             default:
                 listAvatarMultiPlayer = avatars;
                 rowsMultiplayer = rows;
-                panel = panelTopMultiplayer = BuildPanel(kind, panelTopMultiplayer, listTempMultiplayer, listItemMultiplayer, rows, avatars, abbreviate: false, LoadImageMultiplayer);
+                panel = panelTopMultiplayer = BuildPanel(panelTopMultiplayer, listTempMultiplayer, listItemMultiplayer, rows, avatars, abbreviate: false, LoadImageMultiplayer);
                 Place(panel, parentListMultiplayer, pointListMultiplayer, panelLoadingD);
                 break;
         }
+        var scroll = kind switch { ListKind.Country => scrollCountry, ListKind.World => scrollWorld, _ => scrollMultiplayer };
+        if (panel != null) scroll?.Show(Modules.GetChildGameObject(panel, "Content")?.transform);
         ShowOwnRow();
     }
 
@@ -310,7 +315,7 @@ public sealed partial class PageAchievement : Component
     /// "Content"/"Item" becomes the first row, further rows are copies of the row template.
     /// Without a template only the data is kept.
     /// </summary>
-    private GameObject? BuildPanel(ListKind kind, GameObject? old, Template? template, Template? rowTemplate, List<LeaderboardRow> rows,
+    private GameObject? BuildPanel(GameObject? old, Template? template, Template? rowTemplate, List<LeaderboardRow> rows,
         List<AvatarPicture?> avatars, bool abbreviate, Func<string, int, Image?, IEnumerator> loadImage)
     {
         if (GameObject.IsAlive(old)) Destroy(old);
@@ -338,11 +343,7 @@ public sealed partial class PageAchievement : Component
                 if (fetchAvatars) StartCoroutine(loadImage(row.avatar, slot, null));
                 continue;
             }
-            if (item.GetComponent<Image>() is { } background)
-            {
-                if (IsOwnRow(row, kind)) background.color = colorOwnRow;
-                else if (row.striped) background.color = Modules.colorListLine;
-            }
+            if (row.striped && item.GetComponent<Image>() is { } background) background.color = Modules.colorListLine;
             var picture = Modules.GetChildGameObject(item, "Avatar")?.GetComponent<Image>();
             SetLabel(item, "Name", row.name, richText: false);
             if (fetchAvatars) StartCoroutine(loadImage(row.avatar, slot, picture));

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Tumbrelle.Game.Content;
+using Tumbrelle.Game.Content.Pages;
 using Tumbrelle.Game.Content.Scenes;
 using Tumbrelle.Game.Localisation;
 using Tumbrelle.Game.Online;
@@ -394,14 +395,81 @@ public sealed class ResultPageTests : IClassFixture<ServerProcess>
         Assert.True(ownRect.y + ownRect.height <= area.y, $"own row {ownRect} is not under the list {area}");
         Assert.True(ownRect.y >= play.y + play.height, $"own row {ownRect} overlaps play {play}");
 
-        // In the list the player's row is lit as well, and only that row.
-        var lit = OnlineGame.Rows(page.panelTopCountry).Where(r => r.GetComponent<Image>()!.color == page.colorOwnRow).Select(r => OnlineGame.Label(r, "Index"));
-        Assert.Equal(countryRank == "-" ? Array.Empty<string>() : new[] { countryRank }, lit);
+        // The rank names the list's own row.
+        if (countryRank != "-")
+            Assert.Equal(ownName, OnlineGame.Label(OnlineGame.Rows(page.panelTopCountry).Single(r => OnlineGame.Label(r, "Index") == countryRank), "Name"));
 
         page.ButtonTopWorldClick();
         Assert.Equal(worldRank, OnlineGame.Label(own, "Index"));
         page.ButtonTopCountryClick();
         Assert.Equal(countryRank, OnlineGame.Label(own, "Index"));
+    }
+
+    public enum Gesture { Wheel, Drag }
+
+    [Theory]
+    [InlineData(Gesture.Wheel, -3f, true, "4")]     // three notches down
+    [InlineData(Gesture.Wheel, 5f, true, "1")]      // up from the top stays at the top
+    [InlineData(Gesture.Wheel, -100f, true, "23")]  // the last rows fill the list, no further
+    [InlineData(Gesture.Wheel, -3f, false, "1")]    // the wheel away from the list scrolls nothing
+    [InlineData(Gesture.Drag, 5f, true, "6")]       // pushed up by five rows
+    [InlineData(Gesture.Drag, -4f, true, "1")]      // pulled down at the top
+    [InlineData(Gesture.Drag, 100f, true, "23")]    // pushed far past the end
+    [InlineData(Gesture.Drag, 5f, false, "1")]      // a drag that starts off the list
+    public void A_long_list_scrolls_with_the_wheel_and_drags_within_its_ends(Gesture gesture, float amount, bool onList, string firstShown)
+    {
+        using var canned = new CannedServer();
+        canned.Reply("/skarvet/GetScoreCountryBS.php", string.Concat(Enumerable.Range(0, 30).Select(i => $"r{i};Null;{100000 - i * 100}\n")));
+        canned.Reply("/skarvet/GetScoreBS.php", "null");
+        canned.Reply("/skarvet/GetDataMultiplayerBS.php", "null");
+        canned.Reply("/skarvet/PostScoreBS.php", "Done");
+        using var game = new ResultGame(canned.Url);
+        Modules.countryEnemy = 0;
+        Modules.totalScore = 9000;
+        game.EndRun(coins: 5, score: 100);
+        var page = game.Page;
+        Assert.True(game.StepUntil(() => page.rowsCountry.Count == 30, 10f), "the list never arrived");
+        game.Frames(2);
+
+        var canvas = Modules.containAchievement!.GetComponent<Canvas>()!;
+        var area = Modules.GetChildGameObject(Modules.containAchievement, "ListArea")!.GetComponent<RectTransform>()!.GetRect();
+        float scale = canvas.ScaleFactor;
+        var at = (onList ? area.center : new System.Numerics.Vector2(area.center.X, area.y + area.height + 60f)) * scale;
+        var input = game.world.Input;
+        input.MovePointer(at);
+        game.Frames(1);
+        if (gesture == Gesture.Wheel)
+        {
+            input.TurnWheel(amount);
+            game.Frames(2);
+        }
+        else
+        {
+            input.PressPointer(at);
+            game.Frames(1);
+            // In small steps, as a hand moves.
+            for (int step = 1; step <= 10; step++)
+            {
+                input.MovePointer(at + new System.Numerics.Vector2(0f, amount * ResultPageBuilder.RowHeight * scale * step / 10f));
+                game.Frames(1);
+            }
+            input.ReleasePointer(at + new System.Numerics.Vector2(0f, amount * ResultPageBuilder.RowHeight * scale));
+            game.Frames(2);
+        }
+
+        var rows = OnlineGame.Rows(page.panelTopCountry);
+        Assert.Equal(30, rows.Count);
+        var shown = rows.Where(r => r.activeSelf).ToList();
+        int first = int.Parse(firstShown);
+        Assert.Equal(Enumerable.Range(first, ResultPageBuilder.VisibleRows).Select(i => i.ToString()), shown.Select(r => OnlineGame.Label(r, "Index")));
+        // The rows on show sit inside the list area, the first at its top.
+        foreach (var row in shown)
+        {
+            var r = row.GetComponent<RectTransform>()!.GetRect();
+            Assert.True(r.y >= area.y - 0.5f && r.y + r.height <= area.y + area.height + 0.5f, $"row {OnlineGame.Label(row, "Index")} at {r} is outside {area}");
+        }
+        var top = shown[0].GetComponent<RectTransform>()!.GetRect();
+        Assert.True(area.y + area.height - (top.y + top.height) < ResultPageBuilder.RowHeight, $"first row {top} is not at the top of {area}");
     }
 
     [Theory]

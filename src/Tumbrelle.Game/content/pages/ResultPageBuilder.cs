@@ -102,6 +102,9 @@ public static class ResultPageBuilder
         page.parentListCountry = ListParent(area.gameObject, "ParentListCountry");
         page.parentListWorld = ListParent(area.gameObject, "ParentListWorld");
         page.parentListMultiplayer = ListParent(area.gameObject, "ParentListMultiplayer");
+        page.scrollCountry = Scroll(page.parentListCountry, area);
+        page.scrollWorld = Scroll(page.parentListWorld, area);
+        page.scrollMultiplayer = Scroll(page.parentListMultiplayer, area);
         page.panelLoadingC = Loading(page.parentListCountry, "LoadingC", out page.textLoadingC);
         page.panelLoadingB = Loading(page.parentListWorld, "LoadingB", out page.textLoadingB);
         page.panelLoadingD = Loading(page.parentListMultiplayer, "LoadingD", out page.textLoadingD);
@@ -159,6 +162,16 @@ public static class ResultPageBuilder
         var button = UiFactory.Button(tabs, name, "", TabColor, onClick, 18f).At(0f, 0.5f, index * width + 2f, 0f, width - 4f, 40f);
         UiFactory.Rect(button.gameObject).pivot = new Vector2(0f, 0.5f);
         return Modules.GetChildGameObject(button.gameObject, "Text")!.GetComponent<Text>()!;
+    }
+
+    /// <summary>Each tab keeps its own place in its list; the wheel and drags work over the whole list area.</summary>
+    private static ScrollView Scroll(GameObject parent, Image area)
+    {
+        var scroll = parent.AddComponent<ScrollView>();
+        scroll.viewport = area.GetComponent<RectTransform>();
+        scroll.rowHeight = RowHeight;
+        scroll.visibleRows = VisibleRows;
+        return scroll;
     }
 
     private static GameObject ListParent(GameObject area, string name)
