@@ -30,6 +30,8 @@ public static partial class Modules
     public static int totalScoreBooster;
     public static int totalHeadStart;
     public static int totalMysteryBox;
+    /// <summary>Price of a box bought in the shop, paid when it opens, in the same save as its reward.</summary>
+    public static int priceShopBoxUnpaid;
     public static int maxHoverboard;
     public static int maxHeadstart;
     public static int maxScorebooster;
@@ -217,6 +219,7 @@ public static partial class Modules
         totalScoreBooster = 0;
         totalHeadStart = 0;
         totalMysteryBox = 0;
+        priceShopBoxUnpaid = 0;
         maxHoverboard = 9999;
         maxHeadstart = 10;
         maxScorebooster = 7;

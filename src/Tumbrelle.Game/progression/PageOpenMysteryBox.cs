@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tumbrelle.Game.Core;
+using Tumbrelle.Game.Persistence;
 using Tumbrelle.Game.Localisation;
 using Tumbrelle.Platform;
 
@@ -25,6 +26,9 @@ public sealed class PageOpenMysteryBox : Component, IPage
     public bool allowTap = true;
     public GameObject? mysteryBoxUse, effectAuraUse, itemBonus;
 
+    /// <summary>The badge around <see cref="textBox"/>: shown only while a box from the run waits (a shop box is not counted).</summary>
+    public GameObject? badgeBox;
+
     /// <summary>Where the box and glow copies stand.</summary>
     public Transform? pointBox;
 
@@ -39,6 +43,7 @@ public sealed class PageOpenMysteryBox : Component, IPage
         PageCommon.SetText(textKey, Modules.GetAbreviation(Modules.totalKey));
         PageCommon.SetText(textCoin, Modules.GetAbreviation(Modules.totalCoin));
         PageCommon.SetText(textBox, PageCommon.Plain(Modules.totalMysteryBox));
+        badgeBox?.SetActive(Modules.totalMysteryBox > 0);
         if (GameObject.IsAlive(mysteryBoxUse)) world.DestroyImmediate(mysteryBoxUse);
         mysteryBoxUse = mysteryBox != null ? Instantiate(mysteryBox, pointBox ?? Modules.containOpenBox?.transform) : null;
         if (GameObject.IsAlive(effectAuraUse)) world.DestroyImmediate(effectAuraUse);
@@ -120,6 +125,15 @@ public sealed class PageOpenMysteryBox : Component, IPage
         var range = info?.valueItem ?? Vector2.One;
         int amount = (int)Math.Round((double)world.Random.Range(range.X, range.Y), MidpointRounding.ToEven);
         string suffix = "";
+        // A box bought in the shop is paid here: its price and its reward are one save.
+        using var together = SaveLoadData.Together();
+        if (Modules.priceShopBoxUnpaid > 0)
+        {
+            Modules.totalCoin -= Modules.priceShopBoxUnpaid;
+            Modules.priceShopBoxUnpaid = 0;
+            Modules.SaveCoin();
+            PageCommon.SetText(textCoin, Modules.GetAbreviation(Modules.totalCoin));
+        }
         switch (kind)
         {
             case 0:

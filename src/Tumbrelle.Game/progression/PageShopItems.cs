@@ -190,7 +190,8 @@ public sealed class ButtonBuyItem : Component
                 break;
             case 3:
                 if (Modules.totalCoin < price) { ShowError(AllLanguages.shopNotEnough); return; }
-                Pay();
+                // Paid when the box opens, in one save with its reward: a crash before that costs nothing.
+                Modules.priceShopBoxUnpaid = price;
                 Modules.nextPageOpenBox = "ShopItems";
                 PageCommon.Open(Modules.containOpenBox, Modules.containShopItem);
                 break;

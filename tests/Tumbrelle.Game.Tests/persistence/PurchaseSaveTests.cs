@@ -113,4 +113,83 @@ public class PurchaseSaveTests
             }
         }
     }
+
+    /// <summary>Everything a box can give, with the coins: what must move together with its price.</summary>
+    private static (int coins, int keys, int boards, int headStarts, int boosters) Totals() =>
+        (Modules.totalCoin, Modules.totalKey, Modules.totalSkis, Modules.totalHeadStart, Modules.totalScoreBooster);
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_box_bought_in_the_shop_is_paid_in_the_same_save_as_its_reward(int seed)
+    {
+        for (int dieAt = 1; dieAt <= 6; dieAt++)
+        {
+            foreach (bool afterFlush in new[] { false, true })
+            {
+                var folder = Path.Combine(Path.GetTempPath(), "tumbrelle-box-" + Guid.NewGuid().ToString("N"));
+                Directory.CreateDirectory(folder);
+                try
+                {
+                    var store = new DyingStore(Path.Combine(folder, "preferences.json"), dieAt, afterFlush);
+                    var f = new ProgressionFixture(new GameWorld(preferences: store, folder: folder, seed: seed));
+                    Modules.totalCoin = 40000;
+                    Modules.SaveCoin();
+                    // Past the guide, whose first start hands out head starts of its own.
+                    Modules.gameGuide = "NO";
+                    Modules.SaveGameGuide();
+                    Modules.OpenPage(Modules.containShopItem);
+                    f.game.Frames(2);
+                    var before = Totals();
+                    store.armed = true;
+                    bool died = false;
+                    try
+                    {
+                        Button<ButtonBuyItem>(f, "RowMysteryBox").ButtonClick();
+                        // Killed on the box page before it opens: nothing is paid on disk.
+                        Assert.Equal(before, OnDisk(folder));
+                        f.box.TapScene();
+                        f.game.Seconds(1.2f);
+                    }
+                    catch (ProcessDied)
+                    {
+                        died = true;
+                    }
+                    Assert.True(died || f.box.openDone, "the box did not open");
+                    var after = Totals();
+                    var read = ReadBackTotals(folder);
+                    string at = $"seed {seed}, killed at flush {dieAt} {(afterFlush ? "after" : "before")} it reached the disk (died: {died})";
+                    Assert.True(read == before || read == after, $"{at}: read back {read}; before {before}, after {after}");
+                    if (!died)
+                    {
+                        // The price and exactly the drawn reward, nothing else.
+                        int kind = PageOpenMysteryBox.KindForDraw(f.box.lastDraw), amount = f.box.lastAmount;
+                        var expected = (before.coins - Tumbrelle.Game.Content.Pages.ShopPageBuilder.PriceMysteryBox + (kind == 0 ? amount : 0),
+                            before.keys + (kind == 1 ? amount : 0), before.boards + (kind == 2 ? amount : 0),
+                            before.headStarts + (kind == 3 ? amount : 0), before.boosters + (kind == 4 ? amount : 0));
+                        Assert.Equal(expected, after);
+                        Assert.Equal(after, read);
+                    }
+                }
+                finally
+                {
+                    Directory.Delete(folder, recursive: true);
+                }
+            }
+        }
+    }
+
+    private static (int, int, int, int, int) OnDisk(string folder)
+    {
+        var d = SaveLoadData.TryRead(folder + SaveLoadData.filename)!;
+        return (d.totalCoin, d.totalKey, d.totalSkis, d.totalHeadStart, d.totalScoreBooster);
+    }
+
+    private static (int, int, int, int, int) ReadBackTotals(string folder)
+    {
+        using var save = SavedGame.OnFolder(folder);
+        save.Start();
+        return Totals();
+    }
 }
