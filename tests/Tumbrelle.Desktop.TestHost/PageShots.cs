@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Tumbrelle.Game.Content;
 using Tumbrelle.Game.Core;
+using Tumbrelle.Game.Progression;
 using Tumbrelle.Game.Runner;
 using Tumbrelle.Platform;
 using Tumbrelle.Platform.Raylib;
@@ -115,7 +116,20 @@ public static class PageShots
         Modules.scorePlayer = Modules.totalScore + 12345f;
         Modules.totalMysteryBox = 2;
         Modules.HandleGameOver();
-        if (s.FramesUntil(() => Modules.containHighScore?.activeInHierarchy == true, 120)) { s.Frames(90); s.Shot("highscore"); }
+        if (!s.FramesUntil(() => Modules.containHighScore?.activeInHierarchy == true, 120)) return 0;
+        s.Frames(90);
+        s.Shot("highscore");
+
+        // On to the first of the two boxes: closed, then bursting with the reward rising.
+        world.FindComponent<PageHighScore>()!.TapToContinue();
+        if (!s.FramesUntil(() => Modules.containOpenBox?.activeInHierarchy == true, 120)) return 0;
+        s.Frames(60);
+        s.Shot("mysterybox");
+        world.FindComponent<PageOpenMysteryBox>()!.TapScene();
+        s.Frames(45);
+        s.Shot("mysterybox-open");
+        s.Frames(60);
+        s.Shot("mysterybox-reward");
         return 0;
     }
 

@@ -25,6 +25,9 @@ public sealed partial class PageAchievement : Component
     public GameObject? panelLoadingB, panelLoadingC, panelLoadingD;
     public Vector3 pointListCountry, pointListWorld, pointListMultiplayer;
 
+    /// <summary>Scroll the long lists under the wheel and drags; a new list starts at its top.</summary>
+    public ScrollView? scrollCountry, scrollWorld, scrollMultiplayer;
+
     /// <summary>The current list panels, owned by the page and replaced by the next list received.</summary>
     public GameObject? panelTopCountry, panelTopWorld, panelTopMultiplayer;
 
@@ -42,6 +45,9 @@ public sealed partial class PageAchievement : Component
     public Text? fbName, fbScore, textHighScore;
 
     public bool usuarioLogueado, usuarioConectado;
+
+    /// <summary>Background of the player's own row pinned under the list.</summary>
+    public ColorF colorOwnRow = ColorF.FromBytes(255, 232, 160);
 
     /// <summary>Best score known by the server.</summary>
     public int puntajeEnLinea;
@@ -194,7 +200,7 @@ public sealed partial class PageAchievement : Component
         long shown = (long)Math.Round((double)(Modules.showScorePlay ? Modules.scorePlayer : Modules.totalScore), MidpointRounding.ToEven);
         if (effectHighScore != null) effectHighScore.CallStart(shown);
         else if (textHighScore != null) textHighScore.text = Modules.GetAbreviation(shown);
-        if (fbScore != null) fbScore.text = Modules.GetAbreviation(PlayerIdentity.BestScore());
+        ShowOwnRow();
         Modules.scorePlayer = 0;
         Modules.SaveScore();
     }
@@ -258,6 +264,50 @@ public sealed partial class PageAchievement : Component
                 Place(panel, parentListMultiplayer, pointListMultiplayer, panelLoadingD);
                 break;
         }
+        var scroll = kind switch { ListKind.Country => scrollCountry, ListKind.World => scrollWorld, _ => scrollMultiplayer };
+        if (panel != null) scroll?.Show(Modules.GetChildGameObject(panel, "Content")?.transform);
+        ShowOwnRow();
+    }
+
+    /// <summary>
+    /// The pinned own line: rank in the list on screen when the player is in it, else "-"
+    /// (the user lookup answers a score, not a place); the best score the game knows.
+    /// </summary>
+    public void ShowOwnRow()
+    {
+        if (fbScore != null) fbScore.text = Modules.GetAbreviation(PlayerIdentity.BestScore());
+        if (textNoName != null && HasOwnName()) textNoName.text = Modules.fbName;
+        if (fbIndex == null) return;
+        var kind = ShownList();
+        var rows = kind switch { ListKind.World => rowsWorld, ListKind.Multiplayer => rowsMultiplayer, _ => rowsCountry };
+        int rank = 0;
+        foreach (var row in rows)
+        {
+            if (!IsOwnRow(row, kind)) continue;
+            rank = row.rank;
+            break;
+        }
+        fbIndex.text = rank > 0 ? PlayerIdentity.Digits(rank) : "-";
+    }
+
+    private ListKind ShownList()
+    {
+        if (GameObject.IsAlive(parentListWorld) && parentListWorld!.activeSelf) return ListKind.World;
+        if (GameObject.IsAlive(parentListMultiplayer) && parentListMultiplayer!.activeSelf) return ListKind.Multiplayer;
+        return ListKind.Country;
+    }
+
+    private static bool HasOwnName() =>
+        Modules.fbName.Length > 0 && Modules.fbName != PlayerIdentity.NullText && Modules.fbName != PlayerIdentity.NoNameText();
+
+    /// <summary>
+    /// The list rows carry no player id, so the own row is the one with the player's name and
+    /// picture and, in the score lists, the player's best score (many share a default name).
+    /// </summary>
+    private static bool IsOwnRow(LeaderboardRow row, ListKind kind)
+    {
+        if (!HasOwnName() || row.name != Modules.fbName || row.avatar != PlayerIdentity.AvatarOrNull()) return false;
+        return kind == ListKind.Multiplayer || row.score == PlayerIdentity.BestScore();
     }
 
     /// <summary>

@@ -118,7 +118,7 @@ public sealed partial class PageAchievement : IPage
         // After a run the figures count up from zero; from the menus they are simply shown.
         ShowNumber(effectHighScore, textHighScore, score, afterRun);
         ShowNumber(effectHighCoin, textHighCoin, coins, afterRun);
-        if (fbScore != null) fbScore.text = Modules.GetAbreviation(PlayerIdentity.BestScore());
+        ShowOwnRow();
         Modules.showScorePlay = false;
 
         LoadingFor(panelTopCountry, panelLoadingC);
@@ -314,6 +314,7 @@ public sealed partial class PageAchievement : IPage
         // one (world and multiplayer rows on top of each other).
         Modules.SetActiveIfPresent(parentListWorld, worldList ?? false);
         Modules.SetActiveIfPresent(parentListMultiplayer, multiplayer ?? false);
+        ShowOwnRow();
     }
 
     private void OfferNotAvailable()

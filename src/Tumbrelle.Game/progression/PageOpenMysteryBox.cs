@@ -26,6 +26,9 @@ public sealed class PageOpenMysteryBox : Component, IPage
     public bool allowTap = true;
     public GameObject? mysteryBoxUse, effectAuraUse, itemBonus;
 
+    /// <summary>The badge around <see cref="textBox"/>: shown only while a box from the run waits (a shop box is not counted).</summary>
+    public GameObject? badgeBox;
+
     /// <summary>Where the box and glow copies stand.</summary>
     public Transform? pointBox;
 
@@ -40,6 +43,7 @@ public sealed class PageOpenMysteryBox : Component, IPage
         PageCommon.SetText(textKey, Modules.GetAbreviation(Modules.totalKey));
         PageCommon.SetText(textCoin, Modules.GetAbreviation(Modules.totalCoin));
         PageCommon.SetText(textBox, PageCommon.Plain(Modules.totalMysteryBox));
+        badgeBox?.SetActive(Modules.totalMysteryBox > 0);
         if (GameObject.IsAlive(mysteryBoxUse)) world.DestroyImmediate(mysteryBoxUse);
         mysteryBoxUse = mysteryBox != null ? Instantiate(mysteryBox, pointBox ?? Modules.containOpenBox?.transform) : null;
         if (GameObject.IsAlive(effectAuraUse)) world.DestroyImmediate(effectAuraUse);

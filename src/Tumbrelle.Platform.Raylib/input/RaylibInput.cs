@@ -32,6 +32,8 @@ internal sealed class RaylibInput
     {
         var at = ScreenCoordinates.WindowToGame(Rl.GetMousePosition(), screenHeight);
         input.MovePointer(at);
+        float wheel = Rl.GetMouseWheelMove();
+        if (wheel != 0f) input.TurnWheel(wheel);
         if (Rl.IsMouseButtonPressed(MouseButton.Left) && !pointerDown)
         {
             pointerDown = true;

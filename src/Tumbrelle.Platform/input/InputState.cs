@@ -19,6 +19,7 @@ public sealed class InputState
     private bool pointerDownThisFrame;
     private bool pointerUpThisFrame;
     private Vector2 latestPointer;
+    private float pendingWheel;
 
     public InputState()
     {
@@ -27,6 +28,11 @@ public sealed class InputState
 
     public Vector2 mousePosition { get; private set; }
     public bool focused = true;
+
+    /// <summary>Wheel notches turned since the last frame; positive is away from the player (up).</summary>
+    public float mouseScrollDelta { get; private set; }
+
+    public void TurnWheel(float notches) => pendingWheel += notches;
 
     public void MovePointer(Vector2 position) => latestPointer = position;
 
@@ -43,6 +49,8 @@ public sealed class InputState
         pointerDownThisFrame = false;
         pointerUpThisFrame = false;
         mousePosition = latestPointer;
+        mouseScrollDelta = pendingWheel;
+        pendingWheel = 0f;
         if (pointerEvents.Count > 0)
         {
             var (down, at) = pointerEvents.Dequeue();

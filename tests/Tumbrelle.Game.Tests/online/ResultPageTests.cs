@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Tumbrelle.Game.Content;
+using Tumbrelle.Game.Content.Pages;
 using Tumbrelle.Game.Content.Scenes;
 using Tumbrelle.Game.Localisation;
 using Tumbrelle.Game.Online;
@@ -348,6 +349,127 @@ public sealed class ResultPageTests : IClassFixture<ServerProcess>
         }
         Assert.False(game.PageOpen);
         Assert.True(Modules.containMainGame!.activeSelf);
+    }
+
+    public static TheoryData<string, string, string, string, string> OwnRowCases => new()
+    {
+        // own name, country reply, world reply, rank shown on the country tab, then on the world tab
+        { "me", "ana;Null;9000\nbob;Null;6000\nme;Null;4200\n", "me;Null;4200\n", "3", "1" },
+        // a namesake with another score is someone else; the player is in neither list
+        { "me", "ana;Null;9000\nme;Null;6000\nbob;Null;10\n", "ana;Null;9000\n", "-", "-" },
+        // in the world list only
+        { "me", "ana;Null;9000\n", "zed;Null;9900\nme;Null;4200\n", "-", "2" },
+        // without a name of their own the player cannot be picked out of a list
+        { "Null", "Null;Null;4200\n", "Null;Null;4200\n", "-", "-" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OwnRowCases))]
+    public void The_own_row_under_the_list_shows_the_rank_and_best_score_in_the_list_or_not(
+        string ownName, string countryReply, string worldReply, string countryRank, string worldRank)
+    {
+        using var canned = new CannedServer();
+        canned.Reply("/skarvet/GetScoreCountryBS.php", countryReply);
+        canned.Reply("/skarvet/GetScoreBS.php", worldReply);
+        canned.Reply("/skarvet/GetDataMultiplayerBS.php", "null");
+        canned.Reply("/skarvet/PostScoreBS.php", "Done");
+        using var game = new ResultGame(canned.Url);
+        Modules.countryEnemy = 0;
+        Modules.fbName = ownName;
+        Modules.fbLinkAvatar = "Null";
+        Modules.totalScore = 4200;
+        game.EndRun(coins: 5, score: 100);
+        var page = game.Page;
+        Assert.True(game.StepUntil(() => page.rowsCountry.Count > 0 && page.rowsWorld.Count > 0, 10f), "the lists never arrived");
+
+        var own = Modules.GetChildGameObject(Modules.containAchievement, "OwnRow")!;
+        Assert.True(own.activeInHierarchy);
+        Assert.Equal(page.colorOwnRow, own.GetComponent<Image>()!.color);
+        Assert.Equal("4.2K", OnlineGame.Label(own, "Score"));
+        Assert.Equal(ownName == "Null" ? AllLanguages.topNoName[0] : ownName, OnlineGame.Label(own, "Name"));
+        Assert.Equal(countryRank, OnlineGame.Label(own, "Index"));
+        // Pinned below the list area, clear of the home and play buttons.
+        var ownRect = own.GetComponent<RectTransform>()!.GetRect();
+        var area = Modules.GetChildGameObject(Modules.containAchievement, "ListArea")!.GetComponent<RectTransform>()!.GetRect();
+        var play = Modules.GetChildGameObject(Modules.containAchievement, "ButtonPlay")!.GetComponent<RectTransform>()!.GetRect();
+        Assert.True(ownRect.y + ownRect.height <= area.y, $"own row {ownRect} is not under the list {area}");
+        Assert.True(ownRect.y >= play.y + play.height, $"own row {ownRect} overlaps play {play}");
+
+        // The rank names the list's own row.
+        if (countryRank != "-")
+            Assert.Equal(ownName, OnlineGame.Label(OnlineGame.Rows(page.panelTopCountry).Single(r => OnlineGame.Label(r, "Index") == countryRank), "Name"));
+
+        page.ButtonTopWorldClick();
+        Assert.Equal(worldRank, OnlineGame.Label(own, "Index"));
+        page.ButtonTopCountryClick();
+        Assert.Equal(countryRank, OnlineGame.Label(own, "Index"));
+    }
+
+    public enum Gesture { Wheel, Drag }
+
+    [Theory]
+    [InlineData(Gesture.Wheel, -3f, true, "4")]     // three notches down
+    [InlineData(Gesture.Wheel, 5f, true, "1")]      // up from the top stays at the top
+    [InlineData(Gesture.Wheel, -100f, true, "23")]  // the last rows fill the list, no further
+    [InlineData(Gesture.Wheel, -3f, false, "1")]    // the wheel away from the list scrolls nothing
+    [InlineData(Gesture.Drag, 5f, true, "6")]       // pushed up by five rows
+    [InlineData(Gesture.Drag, -4f, true, "1")]      // pulled down at the top
+    [InlineData(Gesture.Drag, 100f, true, "23")]    // pushed far past the end
+    [InlineData(Gesture.Drag, 5f, false, "1")]      // a drag that starts off the list
+    public void A_long_list_scrolls_with_the_wheel_and_drags_within_its_ends(Gesture gesture, float amount, bool onList, string firstShown)
+    {
+        using var canned = new CannedServer();
+        canned.Reply("/skarvet/GetScoreCountryBS.php", string.Concat(Enumerable.Range(0, 30).Select(i => $"r{i};Null;{100000 - i * 100}\n")));
+        canned.Reply("/skarvet/GetScoreBS.php", "null");
+        canned.Reply("/skarvet/GetDataMultiplayerBS.php", "null");
+        canned.Reply("/skarvet/PostScoreBS.php", "Done");
+        using var game = new ResultGame(canned.Url);
+        Modules.countryEnemy = 0;
+        Modules.totalScore = 9000;
+        game.EndRun(coins: 5, score: 100);
+        var page = game.Page;
+        Assert.True(game.StepUntil(() => page.rowsCountry.Count == 30, 10f), "the list never arrived");
+        game.Frames(2);
+
+        var canvas = Modules.containAchievement!.GetComponent<Canvas>()!;
+        var area = Modules.GetChildGameObject(Modules.containAchievement, "ListArea")!.GetComponent<RectTransform>()!.GetRect();
+        float scale = canvas.ScaleFactor;
+        var at = (onList ? area.center : new System.Numerics.Vector2(area.center.X, area.y + area.height + 60f)) * scale;
+        var input = game.world.Input;
+        input.MovePointer(at);
+        game.Frames(1);
+        if (gesture == Gesture.Wheel)
+        {
+            input.TurnWheel(amount);
+            game.Frames(2);
+        }
+        else
+        {
+            input.PressPointer(at);
+            game.Frames(1);
+            // In small steps, as a hand moves.
+            for (int step = 1; step <= 10; step++)
+            {
+                input.MovePointer(at + new System.Numerics.Vector2(0f, amount * ResultPageBuilder.RowHeight * scale * step / 10f));
+                game.Frames(1);
+            }
+            input.ReleasePointer(at + new System.Numerics.Vector2(0f, amount * ResultPageBuilder.RowHeight * scale));
+            game.Frames(2);
+        }
+
+        var rows = OnlineGame.Rows(page.panelTopCountry);
+        Assert.Equal(30, rows.Count);
+        var shown = rows.Where(r => r.activeSelf).ToList();
+        int first = int.Parse(firstShown);
+        Assert.Equal(Enumerable.Range(first, ResultPageBuilder.VisibleRows).Select(i => i.ToString()), shown.Select(r => OnlineGame.Label(r, "Index")));
+        // The rows on show sit inside the list area, the first at its top.
+        foreach (var row in shown)
+        {
+            var r = row.GetComponent<RectTransform>()!.GetRect();
+            Assert.True(r.y >= area.y - 0.5f && r.y + r.height <= area.y + area.height + 0.5f, $"row {OnlineGame.Label(row, "Index")} at {r} is outside {area}");
+        }
+        var top = shown[0].GetComponent<RectTransform>()!.GetRect();
+        Assert.True(area.y + area.height - (top.y + top.height) < ResultPageBuilder.RowHeight, $"first row {top} is not at the top of {area}");
     }
 
     [Theory]

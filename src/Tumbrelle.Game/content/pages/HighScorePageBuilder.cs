@@ -51,32 +51,11 @@ public static class HighScorePageBuilder
                 Piece(world, parent, "Lamp" + i + x, PrimitiveShape.Sphere, new Vector3(x, 2.3f, z), new Vector3(0.35f, 0.35f, 0.35f), ColorF.FromBytes(255, 226, 150), emissive: true);
             }
         }
-        // The podium's top is the floor the runner stands on; every other top lies a little lower, none on the same plane.
-        Piece(world, parent, "PodiumRim", PrimitiveShape.Cylinder, new Vector3(0f, -0.13f, 1f), new Vector3(3.6f, 0.2f, 3.6f), ColorF.FromBytes(214, 150, 20));
-        Piece(world, parent, "Podium", PrimitiveShape.Cylinder, new Vector3(0f, -0.1f, 1f), new Vector3(3.2f, 0.2f, 3.2f), ColorF.FromBytes(255, 204, 51), emissive: true);
-        foreach (float x in new[] { -1.6f, 1.6f })
-            Piece(world, parent, "Spotlight" + x, PrimitiveShape.Cone, new Vector3(x * 0.6f, 2.6f, 1f), new Vector3(2.2f, 5.4f, 2.2f), new ColorF(1f, 0.95f, 0.75f, 0.16f), emissive: true);
-        var colours = new[] { ColorF.FromBytes(255, 90, 120), ColorF.FromBytes(90, 220, 255), ColorF.FromBytes(255, 220, 80), ColorF.FromBytes(140, 255, 140) };
-        var random = new Random(7);
-        for (int i = 0; i < 36; i++)
-        {
-            var at = new Vector3((float)random.NextDouble() * 7f - 3.5f, 0.8f + (float)random.NextDouble() * 3.4f, (float)random.NextDouble() * 6f - 1f);
-            var bit = Piece(world, parent, "Confetti" + i, PrimitiveShape.Cube, at, new Vector3(0.12f, 0.04f, 0.12f), colours[i % colours.Length], emissive: true);
-            bit.transform.localEulerAngles = new Vector3(random.Next(0, 90), random.Next(0, 180), random.Next(0, 90));
-        }
+        StageProps.Podium(world, parent, Stage + new Vector3(0f, 0f, 1f), 1.6f, ColorF.FromBytes(214, 150, 20), ColorF.FromBytes(255, 204, 51));
+        StageProps.Spotlights(world, parent, Stage + new Vector3(0f, 0f, 1f), 0.96f, 5.4f, new ColorF(1f, 0.95f, 0.75f, 0.16f));
+        StageProps.Confetti(world, parent, Stage + new Vector3(0f, 0.8f, 2f), new Vector3(7f, 3.4f, 6f), 36, 7);
     }
 
-    private static GameObject Piece(World world, Transform parent, string name, PrimitiveShape shape, Vector3 at, Vector3 size, ColorF color, bool emissive = false)
-    {
-        var go = world.CreateObject(name, parent);
-        go.transform.position = Stage + at;
-        go.transform.localScale = size;
-        var mesh = go.AddComponent<MeshRenderer>();
-        mesh.shape = shape;
-        mesh.color = color;
-        mesh.emissive = emissive;
-        // The stage stands apart from the track: no bend.
-        mesh.ignoreCurve = true;
-        return go;
-    }
+    private static GameObject Piece(World world, Transform parent, string name, PrimitiveShape shape, Vector3 at, Vector3 size, ColorF color, bool emissive = false) =>
+        StageProps.Piece(world, parent, name, shape, Stage + at, size, color, emissive);
 }

@@ -13,12 +13,14 @@ namespace Tumbrelle.Game.Content.Pages;
 public static class ResultPageBuilder
 {
     /// <summary>Rows that fit the list area; the lists the service sends are longer.</summary>
-    public const int VisibleRows = 9;
+    public const int VisibleRows = 8;
     public const float RowHeight = 36f;
     public const float ListWidth = 440f;
 
     private static readonly ColorF RowInk = ColorF.FromBytes(33, 37, 52);
     private static readonly ColorF TabColor = ColorF.FromBytes(60, 72, 120);
+    /// <summary>The player's own line, pinned under the list and lit in it.</summary>
+    public static readonly ColorF OwnRowColor = ColorF.FromBytes(255, 232, 160);
 
     public static PageAchievement Build(World world, PageMainGame mainPage)
     {
@@ -73,9 +75,6 @@ public static class ResultPageBuilder
         page.effectHighCoin = page.textHighCoin.gameObject.AddComponent<EffectUpScore>();
         page.effectHighCoin.textScore = page.textHighCoin;
 
-        // The own line: the best score the game knows, under its cup (a picture reads in every language).
-        Icons.Trophy(box.gameObject, "IconBest", 0f, 0f, 12f, 10f, 26f);
-        page.fbScore = UiFactory.Label(box.gameObject, "FbScore", "0", 22f, ColorF.White, TextAnchor.MiddleLeft).At(0f, 0f, 44f, 10f, 110f, 26f);
     }
 
     private static void BuildOffer(GameObject root, PageAchievement page)
@@ -103,6 +102,9 @@ public static class ResultPageBuilder
         page.parentListCountry = ListParent(area.gameObject, "ParentListCountry");
         page.parentListWorld = ListParent(area.gameObject, "ParentListWorld");
         page.parentListMultiplayer = ListParent(area.gameObject, "ParentListMultiplayer");
+        page.scrollCountry = Scroll(page.parentListCountry, area);
+        page.scrollWorld = Scroll(page.parentListWorld, area);
+        page.scrollMultiplayer = Scroll(page.parentListMultiplayer, area);
         page.panelLoadingC = Loading(page.parentListCountry, "LoadingC", out page.textLoadingC);
         page.panelLoadingB = Loading(page.parentListWorld, "LoadingB", out page.textLoadingB);
         page.panelLoadingD = Loading(page.parentListMultiplayer, "LoadingD", out page.textLoadingD);
@@ -119,13 +121,38 @@ public static class ResultPageBuilder
         page.listTempWorld = ListTemplate("ListWorld");
         page.listTempMultiplayer = ListTemplate("ListMultiplayer");
         page.listItemCountry = page.listItemWorld = page.listItemMultiplayer = new Template("Item", Row);
+        page.colorOwnRow = OwnRowColor;
+        BuildOwnRow(root, page, -350f - (VisibleRows * RowHeight + 12f) - 4f);
+    }
+
+    /// <summary>
+    /// The player's own rank, name and best score, pinned under the list so it shows whether
+    /// or not the player made the list; the cup marks it as the best the game knows.
+    /// </summary>
+    private static void BuildOwnRow(GameObject root, PageAchievement page, float top)
+    {
+        var own = UiFactory.Panel(root, "OwnRow", OwnRowColor).At(0.5f, 1f, 0f, top, ListWidth + 12f, RowHeight);
+        own.raycastTarget = false;
+        page.fbIndex = OwnLabel(own.gameObject, "Index", 0f, 6f, 40f, TextAnchor.MiddleCenter);
+        Icons.Trophy(own.gameObject, "IconBest", 0f, 0.5f, 54f, 0f, 26f).GetComponent<RectTransform>()!.pivot = new Vector2(0f, 0.5f);
+        page.textNoName = OwnLabel(own.gameObject, "Name", 0f, 88f, 230f, TextAnchor.MiddleLeft);
+        page.textNoName.richText = false;
+        page.fbScore = OwnLabel(own.gameObject, "Score", 1f, -10f, 110f, TextAnchor.MiddleRight);
+    }
+
+    private static Text OwnLabel(GameObject row, string name, float anchorX, float x, float width, TextAnchor alignment)
+    {
+        var label = UiFactory.Label(row, name, "-", 22f, RowInk, alignment);
+        label.outlineColor = new ColorF(0, 0, 0, 0);
+        UiFactory.Rect(label.gameObject).Place(anchorX, 0.5f, x, 0f, width, RowHeight - 4f);
+        return label;
     }
 
     private static void BuildButtons(GameObject root, PageAchievement page)
     {
-        var home = UiFactory.Button(root, "ButtonHome", "Home", UiFactory.PanelColor, page.ButtonGoHomeClick, 30f).At(0f, 0f, 20f, 24f, 150f, 84f);
+        var home = UiFactory.Button(root, "ButtonHome", "Home", UiFactory.PanelColor, page.ButtonGoHomeClick, 30f).At(0f, 0f, 20f, 20f, 150f, 72f);
         page.textHome = Modules.GetChildGameObject(home.gameObject, "Text")!.GetComponent<Text>();
-        var play = UiFactory.Button(root, "ButtonPlay", "Play", UiFactory.Accent, page.ButtonPlayClick, 40f).At(1f, 0f, -20f, 24f, 270f, 84f);
+        var play = UiFactory.Button(root, "ButtonPlay", "Play", UiFactory.Accent, page.ButtonPlayClick, 40f).At(1f, 0f, -20f, 20f, 270f, 72f);
         page.textPlay = Modules.GetChildGameObject(play.gameObject, "Text")!.GetComponent<Text>();
     }
 
@@ -135,6 +162,16 @@ public static class ResultPageBuilder
         var button = UiFactory.Button(tabs, name, "", TabColor, onClick, 18f).At(0f, 0.5f, index * width + 2f, 0f, width - 4f, 40f);
         UiFactory.Rect(button.gameObject).pivot = new Vector2(0f, 0.5f);
         return Modules.GetChildGameObject(button.gameObject, "Text")!.GetComponent<Text>()!;
+    }
+
+    /// <summary>Each tab keeps its own place in its list; the wheel and drags work over the whole list area.</summary>
+    private static ScrollView Scroll(GameObject parent, Image area)
+    {
+        var scroll = parent.AddComponent<ScrollView>();
+        scroll.viewport = area.GetComponent<RectTransform>();
+        scroll.rowHeight = RowHeight;
+        scroll.visibleRows = VisibleRows;
+        return scroll;
     }
 
     private static GameObject ListParent(GameObject area, string name)
