@@ -305,6 +305,39 @@ public class MysteryBoxTests
         Assert.Equal(1, f.menuFallbacks);
     }
 
+    [Theory]
+    [InlineData(0, "ShopItems", false)]
+    [InlineData(1, "ShowAchievement", true)]
+    [InlineData(3, "ShowAchievement", true)]
+    public void The_box_badge_shows_only_while_boxes_from_the_run_wait(int boxes, string next, bool shown)
+    {
+        var f = new ProgressionFixture();
+        Modules.totalMysteryBox = boxes;
+        Modules.nextPageOpenBox = next;
+        Modules.OpenPage(Modules.containOpenBox);
+        Assert.Equal(boxes.ToString(), f.box.textBox!.text);
+        Assert.Equal(shown, f.box.badgeBox!.activeInHierarchy);
+    }
+
+    [Fact]
+    public void The_burst_of_an_opened_box_clears_itself_away()
+    {
+        var f = new ProgressionFixture();
+        Modules.totalMysteryBox = 2;
+        Modules.nextPageOpenBox = "ShowAchievement";
+        Modules.OpenPage(Modules.containOpenBox);
+        f.box.TapScene();
+        f.game.Frames(2);
+        Assert.NotNull(f.game.world.Find("Burst"));
+        f.game.Seconds(2f);
+        Assert.Null(f.game.world.Find("Burst"));
+        // The next box bursts afresh.
+        f.box.TapScene();
+        f.box.TapScene();
+        f.game.Frames(2);
+        Assert.NotNull(f.game.world.Find("Burst"));
+    }
+
     [Fact]
     public void A_new_best_with_two_boxes_shows_the_record_then_the_boxes()
     {

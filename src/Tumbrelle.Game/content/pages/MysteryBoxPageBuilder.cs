@@ -38,6 +38,9 @@ public static class MysteryBoxPageBuilder
         pop.AddTrigger("TriOpen", "Open");
         var spin = bonus.AddComponent<Spin>();
         spin.degreesPerSecond = 90f;
+        // Soft shapes are drawn in the order they stand in the scene: the spotlights come after
+        // the box, glow and burst so that their light falls over them instead of hiding them.
+        StageProps.Spotlights(world, container.transform, Stage, 1.1f, 6f, new ColorF(1f, 0.92f, 1f, 0.14f));
 
         page.mysteryBox = new Template("MysteryBox", BuildBox);
         page.effectAura = new Template("Aura", BuildAura);
@@ -112,8 +115,8 @@ public static class MysteryBoxPageBuilder
     private static readonly ColorF BoxLid = ColorF.FromBytes(190, 110, 240);
 
     /// <summary>
-    /// A theatre stage: a velvet curtain with a ring of marquee bulbs, a lit podium the box stands
-    /// on and two spotlights falling on it.
+    /// A theatre stage: a velvet curtain with a ring of marquee bulbs and a lit podium the box
+    /// stands on.
     /// </summary>
     private static void BuildStage(World world, Transform parent)
     {
@@ -131,7 +134,6 @@ public static class MysteryBoxPageBuilder
             StageProps.Piece(world, parent, "Bulb" + i, PrimitiveShape.Sphere, at, new Vector3(0.26f), ColorF.FromBytes(255, 226, 150), emissive: true);
         }
         StageProps.Podium(world, parent, Stage, 1.8f, ColorF.FromBytes(214, 150, 20), ColorF.FromBytes(120, 60, 170));
-        StageProps.Spotlights(world, parent, Stage, 1.1f, 6f, new ColorF(1f, 0.92f, 1f, 0.14f));
     }
 
     private static GameObject BuildBox(World world, Transform? parent)
@@ -171,8 +173,11 @@ public static class MysteryBoxPageBuilder
     {
         var root = world.CreateObject("Aura", parent);
         root.transform.localPosition = new Vector3(0f, 1.6f, 1.5f);
-        var disc = Mesh(world, root.transform, "Glow", PrimitiveShape.Cylinder, Vector3.Zero, Vector3.Zero, new ColorF(1f, 0.9f, 0.4f, 0.5f), new Vector3(90f, 0f, 0f));
+        // Flattened spheres facing the camera: a wide warm halo and a bright core.
+        var disc = Mesh(world, root.transform, "Glow", PrimitiveShape.Sphere, Vector3.Zero, Vector3.Zero, new ColorF(1f, 0.72f, 0.25f, 0.3f), Vector3.Zero);
         disc.GetComponent<MeshRenderer>()!.emissive = true;
+        var core = Mesh(world, root.transform, "Core", PrimitiveShape.Sphere, new Vector3(0f, 0f, -0.1f), Vector3.Zero, new ColorF(1f, 0.9f, 0.5f, 0.5f), Vector3.Zero);
+        core.GetComponent<MeshRenderer>()!.emissive = true;
         var rays = world.CreateObject("Rays", root.transform);
         rays.transform.localPosition = new Vector3(0f, 0f, 0.3f);
         rays.transform.localScale = Vector3.Zero;
@@ -185,11 +190,13 @@ public static class MysteryBoxPageBuilder
         animator.AddState(new AnimatorState("Idle", 0f, k =>
         {
             disc.transform.localScale = Vector3.Zero;
+            core.transform.localScale = Vector3.Zero;
             rays.transform.localScale = Vector3.Zero;
         }));
         animator.AddState(new AnimatorState("Open", 0.5f, k =>
         {
-            disc.transform.localScale = new Vector3(4.5f * k, 0.05f, 4.5f * k);
+            disc.transform.localScale = new Vector3(4.5f * k, 4.5f * k, 0.05f);
+            core.transform.localScale = new Vector3(2.4f * k, 2.4f * k, 0.05f);
             rays.transform.localScale = new Vector3(k);
         }) { next = "Shine" });
         animator.AddState(new AnimatorState("Shine", 8f, k => rays.transform.localEulerAngles = new Vector3(0f, 0f, 360f * k), true));
