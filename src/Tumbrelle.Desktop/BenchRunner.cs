@@ -19,7 +19,8 @@ public static class BenchRunner
     private const float RecordAfterSeconds = 12f, RecordSeconds = 30f;
     private const int RecordEveryFrames = 15;
 
-    public static int Run(LaunchOptions options, GameContent content, GameLog log)
+    /// <param name="content">Waits for the content being loaded; null when it is broken (already reported).</param>
+    public static int Run(LaunchOptions options, Func<GameContent?> content, GameLog log)
     {
         if (!RaylibBackend.DisplayAvailable())
         {
@@ -61,11 +62,13 @@ public static class BenchRunner
         return world;
     }
 
-    private static int RunGame(LaunchOptions options, GameContent content, GameLog log, DateTime started)
+    private static int RunGame(LaunchOptions options, Func<GameContent?> content, GameLog log, DateTime started)
     {
         using var backend = OpenWindow(options, log);
+        var loaded = content();
+        if (loaded == null) return 3;
         var world = CreateWorld(options, backend, log);
-        GameSession.Start(world, content, autopilot: true);
+        GameSession.Start(world, loaded, autopilot: true);
         var stats = new BenchStatistics((int)(options.benchSeconds!.Value * 120));
         // Up to the menu: the start as a player sees it.
         while (!backend.ShouldClose && !MenuShown(world))
@@ -84,12 +87,14 @@ public static class BenchRunner
         return 0;
     }
 
-    private static int RunBare(LaunchOptions options, GameContent content, GameLog log, DateTime started)
+    private static int RunBare(LaunchOptions options, Func<GameContent?> content, GameLog log, DateTime started)
     {
         using var backend = OpenWindow(options, log);
         var bare = new BareSceneLoop(backend);
+        var loaded = content();
+        if (loaded == null) return 3;
         var world = CreateWorld(options, backend, log);
-        GameSession.Start(world, content, autopilot: true);
+        GameSession.Start(world, loaded, autopilot: true);
         // The recording plays the game without drawing it, at fixed frames.
         const float step = 1f / 60f;
         int recordFrom = (int)(RecordAfterSeconds / step), recordTo = recordFrom + (int)(RecordSeconds / step);

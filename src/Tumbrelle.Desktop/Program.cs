@@ -15,17 +15,26 @@ if (options.help)
 }
 
 var log = new GameLog { echo = Console.Error };
-GameContent content;
-try
-{
-    content = GameContent.Load();
-}
-catch (ContentException e)
-{
-    Console.Error.WriteLine("tumbrelle: the game content is broken: " + e.Message);
-    return 3;
-}
+// Reading and checking the content runs on a worker while the window opens.
+var contentLoad = Task.Run(() => GameContent.Load());
 
-if (options.headless) return HeadlessRunner.Run(options, content, log);
-if (options.benchSeconds != null) return BenchRunner.Run(options, content, log);
-return WindowedRunner.Run(options, content, log);
+if (options.headless)
+{
+    var loaded = AwaitContent();
+    return loaded == null ? 3 : HeadlessRunner.Run(options, loaded, log);
+}
+if (options.benchSeconds != null) return BenchRunner.Run(options, AwaitContent, log);
+return WindowedRunner.Run(options, AwaitContent, log);
+
+GameContent? AwaitContent()
+{
+    try
+    {
+        return contentLoad.GetAwaiter().GetResult();
+    }
+    catch (ContentException e)
+    {
+        Console.Error.WriteLine("tumbrelle: the game content is broken: " + e.Message);
+        return null;
+    }
+}

@@ -7,7 +7,8 @@ namespace Tumbrelle.Desktop;
 /// <summary>Runs the game in a window until it is closed, or until the screenshot is taken.</summary>
 public static class WindowedRunner
 {
-    public static int Run(LaunchOptions options, GameContent content, GameLog log)
+    /// <param name="content">Waits for the content being loaded; null when it is broken (already reported).</param>
+    public static int Run(LaunchOptions options, Func<GameContent?> content, GameLog log)
     {
         if (!RaylibBackend.DisplayAvailable())
         {
@@ -22,10 +23,12 @@ public static class WindowedRunner
             TargetFps = options.uncapped ? 0 : 60,
             Msaa = options.msaa ?? StoredGraphics.Msaa(options),
         });
+        var loaded = content();
+        if (loaded == null) return 3;
         var world = GameSession.CreateWorld(options, new WorldServices { Input = backend.Input, Screen = backend.Screen, Audio = backend.Audio, ImageDecoder = new ImageDecoder() }, log);
         world.Render.msaaSamples = backend.MsaaSamples;
         Tumbrelle.Game.Core.DebugController.showAtStart = options.showFps;
-        GameSession.Start(world, content, options.autopilot);
+        GameSession.Start(world, loaded, options.autopilot);
         long frames = 0;
         while (!backend.ShouldClose)
         {

@@ -22,7 +22,10 @@ public sealed class LoadController : Component
 
     public TextLoading? textLoading;
 
-    public override void Start() => CallStart();
+    // Started as the scene is built, not at the next frame's start pass: the scene's first frame
+    // (building it, baking the fonts for its first draw) then falls inside the 1 s wait instead of
+    // before it. The scene enables this object last, after the stored language has been read.
+    public override void Awake() => CallStart();
 
     public void CallStart()
     {

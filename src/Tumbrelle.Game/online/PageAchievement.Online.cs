@@ -232,11 +232,7 @@ public sealed partial class PageAchievement : Component
             sprite = world.ImageDecoder.Decode(url, reply.bytes, AvatarPicture.MaxSide, AvatarPicture.MaxSide),
         };
         list[index] = picture;
-        if (picture.sprite != null && avatar != null)
-        {
-            avatar.sprite = picture.sprite;
-            avatar.color = ColorF.White;
-        }
+        if (picture.sprite != null) AvatarPlaceholder.Show(avatar, picture.sprite);
     }
 
     private void ShowList(ListKind kind, List<LeaderboardRow> rows)

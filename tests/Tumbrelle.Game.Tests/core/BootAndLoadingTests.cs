@@ -20,7 +20,8 @@ public class BootAndLoadingTests
         var bar = game.world.Find("ProgressFill")!.GetComponent<Image>()!;
         var controller = game.world.FindComponent<LoadController>()!;
         Assert.Equal(0f, bar.fillAmount);
-        float fullAt = -1f;
+        float fullAt = -1f, firstBuiltAt = -1f;
+        var pool = Modules.poolTerrains!.GetComponent<CreatePoolTerrains>()!;
         var seen = new List<float>();
         while (game.world.Scenes.activeSceneName == LoadingScene.Name && game.world.Clock.time < 30f)
         {
@@ -28,8 +29,13 @@ public class BootAndLoadingTests
             if (game.world.Scenes.activeSceneName != LoadingScene.Name) break;
             seen.Add(bar.fillAmount);
             if (fullAt < 0f && bar.fillAmount >= 1f) fullAt = game.world.Clock.time;
+            if (firstBuiltAt < 0f && pool.runTime > 0) firstBuiltAt = game.world.Clock.time;
         }
         Assert.True(fullAt > 0f, "the bar never filled");
+        // The loading scene waits 1 s from its opening before the pool starts: no less, and no
+        // more than a frame and a physics step of lag.
+        float loadingOpened = loads.First(l => l.scene == LoadingScene.Name).time;
+        Assert.InRange(firstBuiltAt - loadingOpened, 1f - 0.001f, 1f + 0.021f + GameWorld.Frame);
         Assert.Equal(MainGameScene.Name, game.world.Scenes.activeSceneName);
         Assert.Equal(seen.OrderBy(v => v), seen);
         Assert.Equal(1f, seen.Max());

@@ -182,6 +182,16 @@ public sealed class ResultPageTests : IClassFixture<ServerProcess>
         Assert.Equal(png, decoded.Bytes);
         Assert.Same(game.Page.listAvatarCountry[1]!.sprite, Modules.GetChildGameObject(rows[1], "Avatar")!.GetComponent<Image>()!.sprite);
         Assert.NotNull(game.Page.listAvatarCountry[1]!.sprite);
+        // Ana has no picture: her slot shows the drawn figure; bob's picture replaced his.
+        Assert.Equal(new[] { true, true }, FigureParts(rows[0]));
+        Assert.Equal(new[] { false, false }, FigureParts(rows[1]));
+        Assert.Equal(ColorF.White, Modules.GetChildGameObject(rows[1], "Avatar")!.GetComponent<Image>()!.color);
+    }
+
+    private static bool[] FigureParts(GameObject row)
+    {
+        var avatar = Modules.GetChildGameObject(row, "Avatar")!;
+        return new[] { "Head", "Shoulders" }.Select(part => Modules.GetChildGameObject(avatar, part)!.activeSelf).ToArray();
     }
 
     [Fact]

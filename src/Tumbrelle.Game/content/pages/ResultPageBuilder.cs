@@ -218,8 +218,9 @@ public static class ResultPageBuilder
         UiFactory.Rect(avatar).Place(0f, 0.5f, 50f, 0f, 30f, 30f);
         var picture = avatar.AddComponent<Image>();
         picture.sprite = UiFactory.Round;
-        picture.color = ColorF.FromBytes(170, 180, 205);
         picture.raycastTarget = false;
+        // Players without a picture get the same drawn figure as the race panel.
+        RivalRaceBuilder.Figure(picture, 30f);
         RowLabel(item, "Name", 0f, 88f, 230f, TextAnchor.MiddleLeft);
         RowLabel(item, "Score", 1f, -10f, 110f, TextAnchor.MiddleRight);
         item.SetActive(index < VisibleRows);

@@ -88,7 +88,8 @@ public static class RivalRaceBuilder
         return Figure(image, size);
     }
 
-    private static Image Figure(Image image, float size)
+    /// <summary>A drawn head and shoulders in a picture slot, hidden once a player's picture arrives.</summary>
+    internal static Image Figure(Image image, float size)
     {
         image.color = AvatarBack;
         var head = UiFactory.Panel(image.gameObject, "Head", AvatarFigure, UiFactory.Round).At(0.5f, 1f, 0f, -size * 0.16f, size * 0.36f, size * 0.36f);

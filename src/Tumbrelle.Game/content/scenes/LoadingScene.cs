@@ -55,19 +55,22 @@ public static class LoadingScene
         animator.AddTrigger("TriClose", "Close");
         flash.gameObject.SetActive(false);
 
-        var controller = world.CreateObject("LoadController").AddComponent<LoadController>();
+        var resources = BuildResources(world, content);
+        var loader = world.CreateObject("LoadDataGame");
+        loader.SetActive(false);
+        loader.AddComponent<LoadDataGame>().listResources = resources;
+        loader.SetActive(true);
+
+        var controllerObject = world.CreateObject("LoadController");
+        controllerObject.SetActive(false);
+        var controller = controllerObject.AddComponent<LoadController>();
         controller.poolTerrains = pool;
         controller.poolOthers = others;
         controller.imgProgress = fill;
         controller.effectPanel = flash.gameObject;
         controller.textError = error;
         controller.textLoading = loading;
-
-        var resources = BuildResources(world, content);
-        var loader = world.CreateObject("LoadDataGame");
-        loader.SetActive(false);
-        loader.AddComponent<LoadDataGame>().listResources = resources;
-        loader.SetActive(true);
+        controllerObject.SetActive(true);
     }
 
     /// <summary>The resource holder: sounds and the pool of effect players, kept for the whole game.</summary>
