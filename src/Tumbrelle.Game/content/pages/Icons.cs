@@ -99,15 +99,8 @@ public static class BoosterIcon
         return f;
     }
 
-    private static void Piece(GameObject frame, string name, ColorF color, Sprite sprite, float cx, float cy, float w, float h)
-    {
-        var image = UiFactory.Panel(frame, name, color, sprite);
-        image.raycastTarget = false;
-        var rt = UiFactory.Rect(image.gameObject);
-        rt.anchorMin = new System.Numerics.Vector2(cx - w / 2f, cy - h / 2f);
-        rt.anchorMax = new System.Numerics.Vector2(cx + w / 2f, cy + h / 2f);
-        rt.sizeDelta = System.Numerics.Vector2.Zero;
-    }
+    private static void Piece(GameObject frame, string name, ColorF color, Sprite sprite, float cx, float cy, float w, float h) =>
+        Icons.Shape(frame, name, color, sprite, cx, cy, w, h);
 }
 
 /// <summary>An icon drawn from child shapes: they follow whether the icon's own image is shown.</summary>
