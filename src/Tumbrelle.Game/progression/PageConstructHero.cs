@@ -5,6 +5,7 @@ using Tumbrelle.Game.Core;
 using Tumbrelle.Game.Localisation;
 using Tumbrelle.Game.Persistence;
 using Tumbrelle.Game.Runner;
+using Tumbrelle.Game.Track;
 using Tumbrelle.Platform;
 
 namespace Tumbrelle.Game.Progression;
@@ -22,9 +23,12 @@ public sealed class PageConstructHero : Component, IPage
     public GameObject? contentHero, contentSkis;
 
     /// <summary>Row templates: build a row for a code under the given content.</summary>
-    public Func<GameObject, string, CatalogueRow>? itemTempHero, itemTempSkis;
+    public Func<GameObject, string, ChangeImageClick>? itemTempHero, itemTempSkis;
 
     public Vector3 pointShowHero, pointShowSkis;
+
+    /// <summary>Turns the board preview slowly about the vertical so the board is seen from every side.</summary>
+    public RotateZModels? turntableSkis;
     public Vector3 scaleShowHero = Vector3.One, scaleShowSkis = Vector3.One;
     public ColorF colorError = new(1f, 0f, 0f, 1f);
     public List<float> valueScrollHero = new(), valueScrollSkis = new();
@@ -113,6 +117,7 @@ public sealed class PageConstructHero : Component, IPage
     {
         if (GameObject.IsAlive(heroChooseShow)) world.DestroyImmediate(heroChooseShow);
         heroChooseShow = null;
+        turntableSkis?.StopRotate();
         var entry = Catalogue.FindHero(codeHeroChoose);
         if (entry == null) return;
         var copy = Characters.Build(world, entry.idHero, Modules.containHeroConstruct?.transform);
@@ -134,10 +139,13 @@ public sealed class PageConstructHero : Component, IPage
         var entry = Catalogue.FindSkis(codeSkisChoose);
         if (entry == null || !GameObject.IsAlive(heroChooseShow)) return;
         var preview = heroChooseShow!;
-        preview.transform.SetParent(Modules.containHeroConstruct?.transform, true);
+        // Back to the turntable's rest pose first, so each board starts facing the player.
+        turntableSkis?.StopRotate();
+        preview.transform.SetParent(turntableSkis != null ? turntableSkis.transform : Modules.containHeroConstruct?.transform, true);
         preview.transform.position = pointShowSkis;
         preview.transform.localScale = scaleShowSkis;
-        preview.transform.localEulerAngles = new Vector3(20f, 180f, 0f);
+        preview.transform.rotation = MathUtil.FromEulerDegrees(new Vector3(20f, 180f, 0f));
+        turntableSkis?.StartRotate();
         var hero = preview.GetComponent<HeroController>()!;
         hero.mySkis = entry.gameObject;
         hero.SetupShowMenu(2);
@@ -309,7 +317,7 @@ public sealed class PageConstructHero : Component, IPage
         }
     }
 
-    private void PlaceRow(CatalogueRow row, int index)
+    private void PlaceRow(ChangeImageClick row, int index)
     {
         var rect = row.GetComponent<RectTransform>();
         if (rect != null) rect.anchoredPosition = new Vector2(index * rowWidth, rect.anchoredPosition.Y);
@@ -349,7 +357,7 @@ public sealed class PageConstructHero : Component, IPage
         if (!GameObject.IsAlive(content)) return;
         foreach (var child in content!.transform.Children)
         {
-            var row = child.gameObject.GetComponent<CatalogueRow>();
+            var row = child.gameObject.GetComponent<ChangeImageClick>();
             if (row != null && row.codeObject != codeActive) row.CloseImageFront();
         }
     }

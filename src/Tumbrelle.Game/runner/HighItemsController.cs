@@ -50,7 +50,7 @@ public sealed class HighItemsController : Component
         if (effect == null) return;
         effect.transform.SetParent(null);
         effect.transform.position = point;
-        effect.GetComponent<PickupEffect>()!.Play(coins);
+        effect.GetComponent<PlayParticle>()!.Play(coins);
     }
 
     /// <summary>The pop-in sparkle, placed under the pick-up so that it moves with it.</summary>
@@ -60,7 +60,7 @@ public sealed class HighItemsController : Component
         if (effect == null) return;
         effect.transform.SetParent(parent.transform, false);
         effect.transform.localPosition = Vector3.Zero;
-        effect.GetComponent<PickupEffect>()!.Play(false);
+        effect.GetComponent<PlayParticle>()!.Play(false);
     }
 
     private static GameObject? FirstIdle(List<GameObject> pool)
@@ -69,8 +69,8 @@ public sealed class HighItemsController : Component
         {
             var go = pool[i];
             if (!GameObject.IsAlive(go)) continue;
-            var effect = go.GetComponent<PickupEffect>();
-            if (effect != null && !effect.IsPlay)
+            var effect = go.GetComponent<PlayParticle>();
+            if (effect != null && !effect.IsPlay())
             {
                 // A sparkle left under a recycled coin may sit in a hidden module: bring it back.
                 if (!go.activeInHierarchy)

@@ -124,21 +124,13 @@ public static class PickupFactory
     /// <summary>The balloon a runner carries up: the same model as the pick-up, without its trigger.</summary>
     public static GameObject BalloonModel(World world, Transform? parent) => PowerUpModels.Build(world, parent, TypeItems.balloon);
 
-    /// <summary>A pooled burst of small cubes around its origin.</summary>
+    /// <summary>A pooled burst of small cubes around its origin, with its sound on the holder.</summary>
     public static GameObject Effect(World world, Transform parent, string name, ColorF color, AudioClip? sound, int sparks)
     {
         var go = world.CreateObject(name, parent);
-        for (int i = 0; i < sparks; i++)
-        {
-            float a = i * MathF.PI * 2f / sparks;
-            var spark = world.CreateObject("Spark" + i, go.transform);
-            spark.transform.localPosition = new Vector3(MathF.Cos(a), MathF.Sin(a) * 0.8f + 0.4f, MathF.Sin(a) * 0.3f);
-            var r = spark.AddComponent<MeshRenderer>();
-            r.color = color;
-            r.emissive = true;
-        }
-        var effect = go.AddComponent<PickupEffect>();
-        effect.sound = sound;
+        var burst = BurstEffect.Build(world, "Sparks", color, sparks, 1.2f, 0.35f, false);
+        burst.transform.SetParent(go.transform, false);
+        go.AddComponent<PlayParticle>().audioPlay = sound;
         return go;
     }
 

@@ -13,6 +13,10 @@ public sealed class ChangeImageClick : Component
     public Sprite? spriteFrontButton, spriteOriginButton;
     public ColorF colorFontButton = ColorF.White, colorOriginButton = ColorF.White;
 
+    /// <summary>The page's handler for this row, when the row is wired by code rather than by name.</summary>
+    public Action<string>? onPick;
+    public bool highlighted;
+
     public void ButtonClick(string nameFunction)
     {
         var page = MainCamera();
@@ -20,8 +24,15 @@ public sealed class ChangeImageClick : Component
         OpenImageFront();
     }
 
+    public void ButtonClick()
+    {
+        onPick?.Invoke(codeObject);
+        OpenImageFront();
+    }
+
     public void OpenImageFront()
     {
+        highlighted = true;
         Look(spriteFrontButton, colorFontButton);
         var children = transform.Children;
         if (children.Count > 0) Modules.SetLayer(children[0].gameObject, "Default");
@@ -30,6 +41,7 @@ public sealed class ChangeImageClick : Component
 
     public void CloseImageFront()
     {
+        highlighted = false;
         Look(spriteOriginButton, colorOriginButton);
         var children = transform.Children;
         if (children.Count > 0) Modules.SetLayer(children[0].gameObject, "QTZ-Night");

@@ -56,19 +56,6 @@ public sealed class RotateParticleSpeed : Component
     }
 }
 
-/// <summary>The background and glow of the rival result: one look for a win, one for a loss.</summary>
-public sealed class ColorBGWinLose : Component
-{
-    public SceneMaterial? matBackground, matGlow;
-    public ColorF winBackground, loseBackground, winGlow, loseGlow;
-
-    public void SetColor(bool winStatus)
-    {
-        if (matBackground != null) matBackground.color = winStatus ? winBackground : loseBackground;
-        if (matGlow != null) matGlow.color = winStatus ? winGlow : loseGlow;
-    }
-}
-
 /// <summary>A placeholder that hides itself once its image has a picture.</summary>
 public sealed class AutoDisableMe : Component
 {

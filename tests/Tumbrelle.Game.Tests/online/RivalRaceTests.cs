@@ -164,6 +164,10 @@ public sealed class RivalRaceTests : IDisposable
         Assert.Equal(won ? 3 : 2, Modules.totalWin);
         Assert.False(menu.page.playInterface!.activeSelf);
         Assert.True(Modules.parentResultOnline!.activeSelf);
+        // The stage behind the runner wears the look of the outcome.
+        var look = Modules.parentResultOnline.GetComponent<ColorBGWinLose>()!;
+        Assert.Equal(won ? look.colorWin : look.colorLose, look.stageCamera!.backgroundColor);
+        Assert.Equal(won ? look.floorWin : look.floorLose, look.floor!.color);
         // The runner stands on the result stage in its pose, in front of the stage's camera.
         var model = view.modelResultOnline!;
         Assert.True(model.activeInHierarchy);

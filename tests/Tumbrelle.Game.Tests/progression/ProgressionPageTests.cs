@@ -1,6 +1,8 @@
+using System.Numerics;
 using Tumbrelle.Game.Content.Pages;
 using Tumbrelle.Game.Localisation;
 using Tumbrelle.Game.Progression;
+using Tumbrelle.Game.Track;
 using Tumbrelle.Platform;
 
 namespace Tumbrelle.Game.Tests.Progression;
@@ -111,13 +113,61 @@ public class CharacterPageTests
         var rows = f.hero.contentHero!.transform.Children;
         Assert.Equal(8, rows.Count);
         for (int i = 0; i < rows.Count; i++)
-            Assert.Equal(i == 6, rows[i].gameObject.GetComponent<CatalogueRow>()!.highlighted);
+            Assert.Equal(i == 6, rows[i].gameObject.GetComponent<ChangeImageClick>()!.highlighted);
         Assert.Equal(f.hero.valueScrollHero[6], f.hero.contentHero.GetComponent<RectTransform>()!.anchoredPosition.X);
         Assert.True(rows[6].gameObject.activeSelf, "the chosen row is in view");
 
         f.hero.ButtonBuySkisClick();
         var bone = Modules.GetChildGameObject(f.hero.heroChooseShow, "BoneSkis");
         Assert.NotNull(Modules.GetChildGameObject(bone, "Skis"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Clicking_a_row_lights_its_frame_picks_it_and_dims_the_one_chosen_before(bool heroes)
+    {
+        var f = new ProgressionFixture();
+        Modules.OpenPage(Modules.containHeroConstruct);
+        if (!heroes) f.hero.ButtonBuySkisClick();
+        f.game.Frames(30);
+        var rows = (heroes ? f.hero.contentHero : f.hero.contentSkis)!.transform.Children;
+        Assert.True(rows.Count >= 2);
+        var before = rows[0].gameObject;
+        var other = rows[1].gameObject;
+        var otherClick = other.GetComponent<ChangeImageClick>()!;
+        var otherImage = other.GetComponent<Image>()!;
+        Assert.Equal(otherClick.colorOriginButton, otherImage.color);
+
+        other.GetComponent<Button>()!.Click();
+
+        Assert.Equal(otherClick.codeObject, heroes ? f.hero.codeHeroChoose : f.hero.codeSkisChoose);
+        Assert.Equal((otherClick.spriteFrontButton, otherClick.colorFontButton), (otherImage.sprite, otherImage.color));
+        Assert.NotEqual(otherClick.colorOriginButton, otherClick.colorFontButton);
+        Assert.False(before.GetComponent<ChangeImageClick>()!.highlighted);
+        Assert.Equal(otherClick.colorOriginButton, before.GetComponent<Image>()!.color);
+    }
+
+    [Fact]
+    public void The_board_preview_turns_about_the_vertical_and_rests_again_on_the_character_tab()
+    {
+        var f = new ProgressionFixture();
+        Modules.OpenPage(Modules.containHeroConstruct);
+        f.hero.ButtonBuySkisClick();
+        var preview = f.hero.heroChooseShow!.transform;
+        var start = preview.forward;
+        var place = preview.position;
+        f.game.Seconds(1f);
+        var turned = preview.forward;
+        Assert.True(Vector3.Dot(start, turned) < 0.95f, $"the preview turned: {start} -> {turned}");
+        Assert.Equal(start.Y, turned.Y, 3);
+        Assert.True(Vector3.Distance(place, preview.position) < 0.01f, "it turns in place");
+
+        f.hero.ButtonBuyHeroClick();
+        var rest = f.hero.turntableSkis!.transform.rotation;
+        f.game.Seconds(0.5f);
+        Assert.False(f.hero.turntableSkis.startStatus);
+        Assert.Equal(rest, f.hero.turntableSkis.transform.rotation);
     }
 
     [Fact]

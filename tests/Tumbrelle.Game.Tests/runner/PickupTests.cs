@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tumbrelle.Game.Runner;
+using Tumbrelle.Game.Track;
 
 namespace Tumbrelle.Game.Tests.Runner;
 
@@ -48,11 +49,42 @@ public sealed class PickupTests
         Assert.True(f.game.StepUntil(() => Modules.coinPlayer > 0, 2f));
         Assert.False(coin.gameObject.activeSelf);
         Assert.False(coin.startNow);
-        Assert.Contains(high.listParEatCoins, e => e.GetComponent<PickupEffect>()!.IsPlay);
+        Assert.Contains(high.listParEatCoins, e => e.GetComponent<PlayParticle>()!.IsPlay());
         Assert.Equal("Coin", source.clip?.name);
         Assert.Equal(Modules.minPitchCoin, source.pitch);
         f.game.Seconds(1f);
         Assert.Equal(1, Modules.coinPlayer);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_high_pick_up_bursts_where_it_was_taken_with_its_sound_then_goes_idle(bool item)
+    {
+        var f = new RunnerFixture();
+        var holder = f.world.CreateObject("PoolOthers");
+        Modules.poolOthers = holder;
+        var high = PickupFactory.BuildHighItems(holder, coins: 2, effects: 2);
+        var source = f.world.CreateObject("Sound").AddComponent<AudioSource>();
+        Modules.audioSource.Add(source);
+        var at = new Vector3(5f, 27f, 30f);
+        if (item) HighItemsController.PlayEffectEatItemsAt(at);
+        else HighItemsController.PlayEffectEatCoinsAt(at);
+
+        var pool = item ? high.listParEatItems : high.listParEatCoins;
+        var effect = pool.Single(e => e.GetComponent<PlayParticle>()!.IsPlay());
+        Assert.Equal(at, effect.transform.position);
+        var shard = effect.transform.GetChild(0).GetChild(0);
+        Assert.True(shard.gameObject.activeInHierarchy);
+        var sound = item ? Tumbrelle.Game.Content.Sound.SoundBank.Shared.openBox : Tumbrelle.Game.Content.Sound.SoundBank.Shared.coin;
+        Assert.Equal(sound!.name, source.clip?.name);
+        float near = Vector3.Distance(shard.position, at);
+        f.game.Seconds(0.15f);
+        Assert.True(Vector3.Distance(shard.position, at) > near + 0.2f, "the sparks fly out");
+
+        f.game.Seconds(1f);
+        Assert.False(effect.GetComponent<PlayParticle>()!.IsPlay());
+        Assert.False(shard.gameObject.activeInHierarchy);
     }
 
     [Fact]

@@ -74,18 +74,19 @@ public class SceneryHelperTests
     [InlineData(false)]
     public void The_rival_result_background_takes_the_win_or_the_lose_look(bool win)
     {
-        var game = new GameWorld();
-        var bg = new SceneMaterial("Bg", ColorF.Black);
-        var glow = new SceneMaterial("Glow", ColorF.Black);
-        var panel = game.world.CreateObject("Panel").AddComponent<MeshRenderer>();
-        bg.AddRenderer(panel);
-        var c = game.world.CreateObject("Effect").AddComponent<ColorBGWinLose>();
-        (c.matBackground, c.matGlow) = (bg, glow);
-        (c.winBackground, c.loseBackground, c.winGlow, c.loseGlow) = (new ColorF(0, 0.6f, 0), new ColorF(0.6f, 0, 0), new ColorF(0.8f, 1, 0.4f), new ColorF(1, 0.4f, 0.4f));
-        c.SetColor(win);
-        Assert.Equal(win ? c.winBackground : c.loseBackground, bg.color);
-        Assert.Equal(win ? c.winGlow : c.loseGlow, glow.color);
-        Assert.Equal(bg.color, panel.color);
+        // The whole game as it starts, so the stage is the one the rival race builds.
+        _ = new Tumbrelle.Game.Tests.Menu.MenuGame();
+        var stage = Modules.parentResultOnline!;
+        var camera = Modules.GetChildGameObject(stage, "StageCamera")!.GetComponent<Camera>()!;
+        var floor = Modules.GetChildGameObject(stage, "Floor")!.GetComponent<MeshRenderer>()!;
+        var look = stage.GetComponent<Tumbrelle.Game.Online.ColorBGWinLose>()!;
+        // From the other outcome first, so a look that never changes shows.
+        look.SetColor(!win);
+        var other = (camera.backgroundColor, floor.color);
+        look.SetColor(win);
+        Assert.Equal(win ? (look.colorWin, look.floorWin) : (look.colorLose, look.floorLose), (camera.backgroundColor, floor.color));
+        Assert.NotEqual(other.backgroundColor, camera.backgroundColor);
+        Assert.NotEqual(other.color, floor.color);
     }
 
     [Fact]

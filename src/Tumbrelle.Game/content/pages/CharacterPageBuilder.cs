@@ -5,6 +5,7 @@ using Tumbrelle.Game.Content.Characters;
 using Tumbrelle.Game.Content.Ui;
 using Tumbrelle.Game.Core;
 using Tumbrelle.Game.Progression;
+using Tumbrelle.Game.Track;
 using Tumbrelle.Platform;
 
 namespace Tumbrelle.Game.Content.Pages;
@@ -28,6 +29,13 @@ public static class CharacterPageBuilder
         ProgressionPages.StageCamera(world, container, Stage + new Vector3(0f, 1.9f, -7.5f), 9f, ProgressionPages.StageSky);
         page.pointShowHero = Stage;
         page.pointShowSkis = Stage + new Vector3(0f, 0.3f, 0f);
+        // Its z axis points up, so its spin about z turns the rider and board about the vertical.
+        var turntable = world.CreateObject("TurntableSkis", container.transform);
+        turntable.transform.position = page.pointShowSkis;
+        page.turntableSkis = turntable.AddComponent<RotateZModels>();
+        page.turntableSkis.originAngle = new Vector3(-90f, 0f, 0f);
+        page.turntableSkis.speedRotate = 40f;
+        page.turntableSkis.StopRotate();
         var floor = world.CreateObject("StageFloor", container.transform);
         floor.transform.position = Stage + new Vector3(0f, -0.05f, 2f);
         floor.transform.localScale = new Vector3(6f, 0.1f, 6f);
@@ -102,19 +110,20 @@ public static class CharacterPageBuilder
         return panel;
     }
 
-    private static Image RowBase(GameObject content, string code, out CatalogueRow row)
+    private static Image RowBase(GameObject content, string code, out ChangeImageClick row)
     {
         var go = content.world.CreateObject("Row" + code, content.transform);
         var rect = go.AddComponent<RectTransform>();
         rect.Place(0f, 0.5f, 0f, 0f, RowWidth - 6f, 100f);
         rect.pivot = new Vector2(0f, 0.5f);
         var front = go.AddComponent<Image>();
-        front.sprite = UiFactory.Rounded;
-        front.color = UiFactory.Gold;
         var back = UiFactory.Panel(go, "Back", ColorF.FromBytes(30, 40, 70));
         UiFactory.Rect(back.gameObject).Stretch(5f);
-        row = go.AddComponent<CatalogueRow>();
-        row.imageFront = front;
+        // The chosen row wears a gold frame; the others a faint one that keeps the strip even.
+        row = go.AddComponent<ChangeImageClick>();
+        (row.spriteFrontButton, row.colorFontButton) = (UiFactory.Rounded, UiFactory.Gold);
+        (row.spriteOriginButton, row.colorOriginButton) = (UiFactory.Rounded, new ColorF(1f, 1f, 1f, 0.08f));
+        row.CloseImageFront();
         var button = go.AddComponent<Button>();
         var r = row;
         button.onClick = r.ButtonClick;
@@ -132,7 +141,7 @@ public static class CharacterPageBuilder
     }
 
     /// <summary>A drawn figure of the character in its colours, head, body, legs and shoes.</summary>
-    private static CatalogueRow HeroRow(GameObject content, string code)
+    private static ChangeImageClick HeroRow(GameObject content, string code)
     {
         var back = RowBase(content, code, out var row);
         var look = CharacterLooks.Find(code) ?? Character001.Look;
@@ -150,7 +159,7 @@ public static class CharacterPageBuilder
     }
 
     /// <summary>A drawn board seen from above: deck, rims and glow.</summary>
-    private static CatalogueRow SkisRow(GameObject content, string code)
+    private static ChangeImageClick SkisRow(GameObject content, string code)
     {
         var back = RowBase(content, code, out var row);
         var look = BoardList.Find(code) ?? BoardList.All[0];
