@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tumbrelle.Game.Content.Missions;
 using Tumbrelle.Game.Content.Sound;
 using Tumbrelle.Game.Core;
 using Tumbrelle.Game.Track;
@@ -52,32 +53,20 @@ public static class PickupFactory
         if (kind == TypeItems.coin)
         {
             info.speedRotate = 180f;
-            Part(world, mesh, "Disc", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(0.9f, 0.12f, 0.9f), CoinColor, new Vector3(90f, 0f, 0f));
-            Part(world, mesh, "Mark", PrimitiveShape.Cube, Vector3.Zero, new Vector3(0.2f, 0.45f, 0.16f), ColorF.FromBytes(255, 240, 170), Vector3.Zero);
+            MissionLooks.Part(world, mesh, "Disc", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(0.9f, 0.12f, 0.9f), CoinColor, true, new Vector3(90f, 0f, 0f));
+            MissionLooks.Part(world, mesh, "Mark", PrimitiveShape.Cube, Vector3.Zero, new Vector3(0.2f, 0.45f, 0.16f), ColorF.FromBytes(255, 240, 170), true, Vector3.Zero);
         }
         else
         {
             info.speedRotate = 120f;
-            Part(world, mesh, "Bow", PrimitiveShape.Cylinder, new Vector3(0f, 0.35f, 0f), new Vector3(0.55f, 0.12f, 0.55f), KeyColor, new Vector3(90f, 0f, 0f));
-            Part(world, mesh, "Shaft", PrimitiveShape.Cube, new Vector3(0f, -0.15f, 0f), new Vector3(0.14f, 0.75f, 0.14f), KeyColor, Vector3.Zero);
-            Part(world, mesh, "Bit", PrimitiveShape.Cube, new Vector3(0.14f, -0.42f, 0f), new Vector3(0.2f, 0.14f, 0.14f), KeyColor, Vector3.Zero);
+            MissionLooks.Part(world, mesh, "Bow", PrimitiveShape.Cylinder, new Vector3(0f, 0.35f, 0f), new Vector3(0.55f, 0.12f, 0.55f), KeyColor, true, new Vector3(90f, 0f, 0f));
+            MissionLooks.Part(world, mesh, "Shaft", PrimitiveShape.Cube, new Vector3(0f, -0.15f, 0f), new Vector3(0.14f, 0.75f, 0.14f), KeyColor, true, Vector3.Zero);
+            MissionLooks.Part(world, mesh, "Bit", PrimitiveShape.Cube, new Vector3(0.14f, -0.42f, 0f), new Vector3(0.2f, 0.14f, 0.14f), KeyColor, true, Vector3.Zero);
         }
         return info;
     }
 
-    private static void Part(World world, GameObject parent, string name, PrimitiveShape shape, Vector3 at, Vector3 size, ColorF color, Vector3 euler)
-    {
-        var go = world.CreateObject(name, parent.transform);
-        go.transform.localPosition = at;
-        go.transform.localScale = size;
-        go.transform.localEulerAngles = euler;
-        var r = go.AddComponent<MeshRenderer>();
-        r.shape = shape;
-        r.color = color;
-        r.emissive = true;
-    }
-
-    /// <summary>What a socket kind holds; null for kinds whose pick-ups come with later work.</summary>
+    /// <summary>What a socket kind holds; null for kinds furnished elsewhere (power-ups roll their own kind).</summary>
     public static TypeItems? KindOf(string socket) => socket switch
     {
         "coin" => TypeItems.coin,

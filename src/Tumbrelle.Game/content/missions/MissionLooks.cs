@@ -138,7 +138,8 @@ public static class MissionLooks
         return root;
     }
 
-    private static GameObject Part(World world, GameObject parent, string name, PrimitiveShape shape, Vector3 at, Vector3 size, ColorF color, bool emissive, Vector3 euler = default)
+    /// <summary>One primitive piece of a pick-up model, placed in its parent.</summary>
+    internal static GameObject Part(World world, GameObject parent, string name, PrimitiveShape shape, Vector3 at, Vector3 size, ColorF color, bool emissive, Vector3 euler = default)
     {
         var go = world.CreateObject(name, parent.transform);
         go.transform.localPosition = at;
