@@ -111,8 +111,12 @@ public sealed class FlightTests
         Assert.True(Modules.useBonus);
         Assert.False(Modules.allowUseHoverbike);
         // The cover closes over the screen, the scene changes under it, then the road is ready.
+        var cover = Modules.panelBGEffectBonus!;
         Assert.True(f.game.StepUntil(() => f.hero.hideMeshBonus, 3f));
+        Assert.True(cover.activeSelf);
         Assert.Equal(f.hero.jumpBonusHeight, f.hero.transform.position.Y, 2);
+        // Faded out again, the cover takes itself away.
+        Assert.True(f.game.StepUntil(() => !cover.activeSelf, 1f), "the cover left after opening the road");
         Modules.startBonusRoad = true;
         Assert.True(f.game.StepUntil(() => Modules.statusGame == StatusGame.play && f.hero.doneJumpHero && !f.hero.checkFalling, 4f));
         Assert.True(Modules.useBonus);
@@ -120,9 +124,11 @@ public sealed class FlightTests
         f.hero.ColliderWithBarrier(TypeFalling.front);
         Assert.Equal(StatusGame.bonusEffect, Modules.statusGame);
         Assert.Equal(TypeAniRun.dieBack, f.hero.mesAniRunNow);
+        Assert.True(cover.activeSelf);
         Assert.True(f.game.StepUntil(() => Modules.statusGame == StatusGame.play, 3f));
         Assert.False(Modules.useBonus);
         Assert.True(Modules.allowUseHoverbike);
+        Assert.True(f.game.StepUntil(() => !cover.activeSelf, 1f), "the cover left after the road ended");
         Assert.False(f.hero.overBonusRoad);
         Assert.True(f.game.StepUntil(f.RunningOnGround, 4f));
         f.game.Seconds(3f);
