@@ -201,7 +201,10 @@ static async Task<long> LostScores(Args options, string dataDir, string? schema,
 static async Task<double> Measure(string name, Args options, Func<int, Task<bool>> request)
 {
     long ok = 0, failed = 0, next = 0;
+    int cpuMarked = 0;
     var clock = Stopwatch.StartNew();
+    var process = Process.GetCurrentProcess();
+    TimeSpan cpuAtStart = TimeSpan.Zero;
     var warmUp = TimeSpan.FromSeconds(1);
     var end = warmUp + TimeSpan.FromSeconds(options.Seconds);
     long okAtStart = 0;
@@ -211,6 +214,11 @@ static async Task<double> Measure(string name, Args options, Func<int, Task<bool
         while (clock.Elapsed < end)
         {
             bool counted = clock.Elapsed >= warmUp;
+            if (counted && Interlocked.CompareExchange(ref cpuMarked, 1, 0) == 0)
+            {
+                process.Refresh();
+                cpuAtStart = process.TotalProcessorTime;
+            }
             bool good;
             try { good = await request((int)(Interlocked.Increment(ref next) & int.MaxValue)); }
             catch (HttpRequestException) { good = false; }
@@ -221,7 +229,11 @@ static async Task<double> Measure(string name, Args options, Func<int, Task<bool
     await Task.WhenAll(workers);
     double seconds = (clock.Elapsed - measuredFrom).TotalSeconds;
     double rate = (ok - okAtStart) / seconds;
-    Console.WriteLine($"{name,-30} {rate,10:N0} req/s   ({ok:N0} answered, {failed:N0} failed, {options.Connections} connections)");
+    process.Refresh();
+    // Processor time of the whole process (service and load generator) per answered request:
+    // steadier than the rate on a machine that other work shares.
+    double cpuMs = (process.TotalProcessorTime - cpuAtStart).TotalMilliseconds / Math.Max(1, ok + failed);
+    Console.WriteLine($"{name,-30} {rate,10:N0} req/s   ({ok:N0} answered, {failed:N0} failed, {options.Connections} connections, {cpuMs:0.000} CPU ms each)");
     return Math.Round(rate);
 }
 

@@ -128,6 +128,27 @@ public class IdentityTests
     }
 
     [Fact]
+    public async Task Run_tokens_are_dropped_once_expired_whoever_they_belong_to()
+    {
+        await using var server = await StartAsync();
+        for (int i = 0; i < 40; i++) await server.RunTokenAsync($"gone-{i}");
+        server.Advance(ScoreBound.TokenLifetime + TimeSpan.FromMinutes(1));
+        var fresh = await server.RunTokenAsync("fresh");
+        for (int i = 0; i < 3; i++) await server.RunTokenAsync("late");
+
+        await using (var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(server.DataDir, SqliteGameStore.FileName)};Pooling=False"))
+        {
+            await db.OpenAsync();
+            await using var count = db.CreateCommand();
+            count.CommandText = "SELECT COUNT(*) FROM run_tokens";
+            Assert.Equal(4L, Convert.ToInt64(await count.ExecuteScalarAsync()));
+        }
+        // The sweep leaves tokens that can still be used alone.
+        Assert.Equal("Done", (await server.PostScoreAsync(Post("fresh", 1_500), fresh, 60)).Body);
+        Assert.Contains(await Country(server, "ID"), row => row[0] == "p-fresh" && row[2] == "1500");
+    }
+
+    [Fact]
     public async Task Races_count_at_most_one_per_run_started()
     {
         await using var server = await StartAsync();

@@ -49,6 +49,9 @@ public sealed class PostgresGameStore : SqlGameStore
                 builder.MaxPoolSize = PoolSizeFor(max, reserved);
             }
             builder.MinPoolSize = Math.Min(builder.MinPoolSize, builder.MaxPoolSize);
+            // The same few statements run on every post: let the driver prepare them once per
+            // connection instead of having the server parse and plan each one again.
+            if (!HasKey(settings.ConnectionString, "max auto prepare", "maxautoprepare")) builder.MaxAutoPrepare = 32;
             // A full pool queues the request inside the driver instead of failing it.
             if (builder.Timeout < PoolWaitSeconds) builder.Timeout = PoolWaitSeconds;
             PoolSize = builder.MaxPoolSize;

@@ -127,6 +127,14 @@ public abstract class SqlGameStore : IGameStore
                 AND (score > @score OR (score = @score AND id_user < @id)))
         """;
 
+    /// <summary>Expired run tokens removed at each run start.</summary>
+    public const int ExpiredTokensPerRunStart = 16;
+
+    private static readonly string DeleteExpiredTokens = $"""
+        DELETE FROM run_tokens WHERE token IN
+            (SELECT token FROM run_tokens WHERE issued_utc < @oldest ORDER BY issued_utc LIMIT {ExpiredTokensPerRunStart})
+        """;
+
     /// <summary>Name a new player gets when the game posts without one.</summary>
     public const string UnnamedPlayer = "Runner";
 
@@ -242,9 +250,11 @@ public abstract class SqlGameStore : IGameStore
             await ExecuteAsync(connection, tx, "INSERT INTO run_tokens (token, id_user, issued_utc, used) VALUES (@t, @id, @now, 0)",
                 token, ("@t", runToken), ("@id", idUser), ("@now", nowMs));
             await ExecuteAsync(connection, tx, "UPDATE installs SET runs_open = runs_open + 1 WHERE id_user = @id", token, ("@id", idUser));
-            // Tokens nobody used are dropped once they can no longer be used.
-            await ExecuteAsync(connection, tx, "DELETE FROM run_tokens WHERE issued_utc < @oldest AND id_user = @id", token,
-                ("@oldest", nowMs - (long)ScoreBound.TokenLifetime.TotalMilliseconds), ("@id", idUser));
+            // Tokens are dropped once they can no longer be used, whoever's they are: a few of the
+            // oldest at each run start, more than it adds, so the table never grows with players
+            // who stopped playing and this stays a short walk of the issue-time index.
+            await ExecuteAsync(connection, tx, DeleteExpiredTokens, token,
+                ("@oldest", nowMs - (long)ScoreBound.TokenLifetime.TotalMilliseconds));
             return runToken;
         }, ct);
     }
