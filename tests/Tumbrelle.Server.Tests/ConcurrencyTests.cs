@@ -34,7 +34,7 @@ public class ConcurrencyTests
         Assert.All(replies, r => Assert.Equal("Done", r));
         Assert.Equal(seeds + distinct + 1, await server.Store.CountPlayersAsync());
         var top = (await server.Store.TopByWinsAsync(1)).Single();
-        Assert.Equal(new LeaderRow("Hot", "Null", distinct + sameRunner - 1, sameRunner), top);
+        Assert.Equal(new LeaderRow("Hot", "Null", distinct + sameRunner - 1, sameRunner, "hot-runner"), top);
         var best = await server.Store.TopByScoreAsync("LD", 1);
         Assert.Equal(distinct - 1, best.Single().Score);
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), $"10,000 runs and posts took {clock.Elapsed}");

@@ -78,28 +78,53 @@ public abstract class SqlGameStore : IGameStore
 
     // Only scores a run stood behind are listed (zero means none did).
     internal const string SelectTopAll = """
-        SELECT name, avatar, score, wins FROM players WHERE score > 0
+        SELECT name, avatar, score, wins, id_user FROM players WHERE score > 0
         ORDER BY score DESC, updated_utc ASC, id_user ASC LIMIT @limit
         """;
 
     internal const string SelectTopCountry = """
-        SELECT name, avatar, score, wins FROM players WHERE country = @country AND score > 0
+        SELECT name, avatar, score, wins, id_user FROM players WHERE country = @country AND score > 0
         ORDER BY score DESC, updated_utc ASC, id_user ASC LIMIT @limit
         """;
 
     internal const string SelectTopWins = """
-        SELECT name, avatar, score, wins FROM players WHERE wins > 0
+        SELECT name, avatar, score, wins, id_user FROM players WHERE wins > 0
         ORDER BY wins DESC, score DESC, id_user ASC LIMIT @limit
         """;
 
     private const string SelectPlayer = """
-        SELECT name, avatar, score, wins FROM players WHERE name = @name AND avatar = @avatar
+        SELECT name, avatar, score, wins, id_user FROM players WHERE name = @name AND avatar = @avatar
         ORDER BY score DESC, id_user ASC LIMIT 1
         """;
 
     internal const string SelectPlayerInCountry = """
-        SELECT name, avatar, score, wins FROM players WHERE name = @name AND avatar = @avatar AND country = @country
+        SELECT name, avatar, score, wins, id_user FROM players WHERE name = @name AND avatar = @avatar AND country = @country
         ORDER BY score DESC, id_user ASC LIMIT 1
+        """;
+
+    private const string SelectStanding = """
+        SELECT name, avatar, score, wins, id_user, updated_utc, country FROM players WHERE id_user = @id
+        """;
+
+    // A place is one more than the rows listed before the player: a higher score, or the same
+    // score reached earlier (then the smaller id), exactly the lists' order. Each count walks
+    // the part of the list's own index above the player and never touches the table.
+    internal const string CountAboveAll = """
+        SELECT (SELECT COUNT(*) FROM players WHERE score > @score)
+             + (SELECT COUNT(*) FROM players WHERE score = @score
+                AND (updated_utc < @updated OR (updated_utc = @updated AND id_user < @id)))
+        """;
+
+    internal const string CountAboveCountry = """
+        SELECT (SELECT COUNT(*) FROM players WHERE country = @country AND score > @score)
+             + (SELECT COUNT(*) FROM players WHERE country = @country AND score = @score
+                AND (updated_utc < @updated OR (updated_utc = @updated AND id_user < @id)))
+        """;
+
+    internal const string CountAboveWins = """
+        SELECT (SELECT COUNT(*) FROM players WHERE wins > @wins)
+             + (SELECT COUNT(*) FROM players WHERE wins = @wins
+                AND (score > @score OR (score = @score AND id_user < @id)))
         """;
 
     /// <summary>Name a new player gets when the game posts without one.</summary>
@@ -284,6 +309,37 @@ public abstract class SqlGameStore : IGameStore
         return rows.Count > 0 ? rows[0] : null;
     }
 
+    public async Task<PlayerStanding?> StandingAsync(string idUser, string? country, CancellationToken ct = default)
+    {
+        await using var connection = await OpenAsync(ct);
+        LeaderRow row;
+        long updated;
+        string rowCountry;
+        await using (var command = Command(connection, null, SelectStanding, [("@id", idUser)]))
+        await using (var reader = await command.ExecuteReaderAsync(ct))
+        {
+            if (!await reader.ReadAsync(ct)) return null;
+            row = new LeaderRow(reader.GetString(0), reader.GetString(1), reader.GetInt64(2), reader.GetInt64(3), reader.GetString(4));
+            updated = reader.GetInt64(5);
+            rowCountry = reader.GetString(6);
+        }
+        // Only listed rows have a place: a score with a run behind it, races actually won.
+        long world = 0, inCountry = 0, byWins = 0;
+        if (row.Score > 0)
+        {
+            world = 1 + Convert.ToInt64(await ScalarAsync(connection, null, CountAboveAll, ct,
+                ("@score", row.Score), ("@updated", updated), ("@id", row.IdUser)));
+            if (country == null) inCountry = world;
+            else if (country == rowCountry)
+                inCountry = 1 + Convert.ToInt64(await ScalarAsync(connection, null, CountAboveCountry, ct,
+                    ("@country", country), ("@score", row.Score), ("@updated", updated), ("@id", row.IdUser)));
+        }
+        if (row.Wins > 0)
+            byWins = 1 + Convert.ToInt64(await ScalarAsync(connection, null, CountAboveWins, ct,
+                ("@wins", row.Wins), ("@score", row.Score), ("@id", row.IdUser)));
+        return new PlayerStanding(row, inCountry, world, byWins);
+    }
+
     public async Task<long?> PrivateBestAsync(string idUser, CancellationToken ct = default)
     {
         await using var connection = await OpenAsync(ct);
@@ -304,7 +360,8 @@ public abstract class SqlGameStore : IGameStore
         await using var reader = await command.ExecuteReaderAsync(ct);
         var rows = new List<LeaderRow>();
         while (await reader.ReadAsync(ct))
-            rows.Add(new LeaderRow(reader.GetString(0), reader.GetString(1), reader.GetInt64(2), reader.GetInt64(3)));
+            rows.Add(new LeaderRow(reader.GetString(0), reader.GetString(1), reader.GetInt64(2), reader.GetInt64(3),
+                reader.FieldCount > 4 ? reader.GetString(4) : ""));
         return rows;
     }
 
