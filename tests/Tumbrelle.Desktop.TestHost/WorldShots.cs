@@ -316,7 +316,7 @@ public static class WorldShots
             if (Shadow() is not { } blob) return false;
             var runner = Modules.mainCharacter!.transform.position;
             // Standing on the roof, its shadow at its feet.
-            if (blob.position.Y < 2f || runner.Y < blob.position.Y - 0.2f || runner.Y - blob.position.Y > 0.7f) return false;
+            if (blob.position.Y < 3.6f || runner.Y < blob.position.Y - 0.2f || runner.Y - blob.position.Y > 0.7f) return false;
             s.Shot("shadow-roof", ("runnerY", runner.Y), ("shadowY", blob.position.Y));
             return true;
         }, 120f);
