@@ -18,11 +18,19 @@ public sealed class SmallWindow : IDisposable
     public void Dispose() => backend?.Dispose();
 }
 
+/// <summary>Raylib has one window per process: the rendered test classes share it, one at a time.</summary>
+[CollectionDefinition(Name)]
+public sealed class RenderWindowCollection : ICollectionFixture<SmallWindow>
+{
+    public const string Name = "render window";
+}
+
 /// <summary>
 /// The bend is drawn, not simulated: these tests read rendered pixels and find a far red box
 /// where the bend says it must be, and exactly in the middle when the world is drawn flat.
 /// </summary>
-public class CurvedWorldRenderTests : IClassFixture<SmallWindow>
+[Collection(RenderWindowCollection.Name)]
+public class CurvedWorldRenderTests
 {
     private readonly SmallWindow window;
 
