@@ -6,7 +6,9 @@
 // that none is refused), the per-address one raised so that one load machine is not refused.
 //
 //   dotnet run -c Release --project scripts/ServerLoad -- --players 1000000 --connections 16 --seconds 10
-//   (--kinds health,post,world,country,lookup,runs,scores,store picks some; all by default)
+//   (--kinds health,post,world,country,lookup,runs,scores,store picks some, all by default;
+//    --installs N registered installs that sign the posts, default 20000, each well under its
+//    per-player limit; --warm-up S, default 3)
 using System.Data.Common;
 using System.Diagnostics;
 using System.Globalization;
@@ -197,7 +199,7 @@ static async Task<long> LostScores(Args options, string dataDir, string? schema,
     return bestDone.Select((best, k) => stored[k] < best ? 1L : 0L).Sum();
 }
 
-// Every client sends its next request as soon as the last is answered; a second of warm-up first.
+// Every client sends its next request as soon as the last is answered; --warm-up seconds (3) are not counted.
 static async Task<double> Measure(string name, Args options, Func<int, Task<bool>> request)
 {
     long ok = 0, failed = 0, next = 0;
@@ -205,7 +207,9 @@ static async Task<double> Measure(string name, Args options, Func<int, Task<bool
     var clock = Stopwatch.StartNew();
     var process = Process.GetCurrentProcess();
     TimeSpan cpuAtStart = TimeSpan.Zero;
-    var warmUp = TimeSpan.FromSeconds(1);
+    // The service's code is compiled again, faster, once it has run a while: what a service
+    // that stays up answers is measured after that.
+    var warmUp = TimeSpan.FromSeconds(options.WarmUp);
     var end = warmUp + TimeSpan.FromSeconds(options.Seconds);
     long okAtStart = 0;
     TimeSpan measuredFrom = warmUp;
@@ -301,7 +305,7 @@ static async Task Fill(Args options, string dataDir, string? schema)
     }
 }
 
-sealed record Args(long Players, int Connections, double Seconds, long Installs, string? Postgres, string[] Kinds)
+sealed record Args(long Players, int Connections, double Seconds, long Installs, string? Postgres, string[] Kinds, double WarmUp)
 {
     public bool Runs(string kind) => Kinds.Length == 0 || Kinds.Contains(kind);
 
@@ -312,8 +316,9 @@ sealed record Args(long Players, int Connections, double Seconds, long Installs,
             long.Parse(Value("--players") ?? "100000", CultureInfo.InvariantCulture),
             int.Parse(Value("--connections") ?? "16", CultureInfo.InvariantCulture),
             double.Parse(Value("--seconds") ?? "10", CultureInfo.InvariantCulture),
-            long.Parse(Value("--installs") ?? "100000", CultureInfo.InvariantCulture),
+            long.Parse(Value("--installs") ?? "20000", CultureInfo.InvariantCulture),
             Value("--postgres") ?? Environment.GetEnvironmentVariable("TUMBRELLE_LOAD_POSTGRES"),
-            (Value("--kinds") ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+            (Value("--kinds") ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries),
+            double.Parse(Value("--warm-up") ?? "3", CultureInfo.InvariantCulture));
     }
 }
