@@ -154,7 +154,7 @@ public abstract class SqlGameStore : IGameStore
 
     public abstract ValueTask DisposeAsync();
 
-    private string UpsertScore => $"""
+    private string UpsertScore => upsertScore ??= $"""
         INSERT INTO players (id_user, name, avatar, country, score, claimed_score, wins, losses, fails, seeded, updated_utc)
         VALUES (@id, @name, @avatar, @country, @score, @claimed, @win, @lose, @fail, 0, @now)
         ON CONFLICT (id_user) DO UPDATE SET
@@ -168,6 +168,8 @@ public abstract class SqlGameStore : IGameStore
             fails = players.fails + excluded.fails,
             updated_utc = CASE WHEN excluded.score > players.score THEN excluded.updated_utc ELSE players.updated_utc END
         """;
+
+    private string? upsertScore;
 
     public virtual async Task InitialiseAsync(CancellationToken ct = default)
     {
@@ -356,35 +358,89 @@ public abstract class SqlGameStore : IGameStore
     private async Task<IReadOnlyList<LeaderRow>> QueryRowsAsync(string sql, CancellationToken ct, params (string Name, object Value)[] parameters)
     {
         await using var connection = await OpenAsync(ct);
-        await using var command = Command(connection, null, sql, parameters);
-        await using var reader = await command.ExecuteReaderAsync(ct);
-        var rows = new List<LeaderRow>();
-        while (await reader.ReadAsync(ct))
-            rows.Add(new LeaderRow(reader.GetString(0), reader.GetString(1), reader.GetInt64(2), reader.GetInt64(3),
-                reader.FieldCount > 4 ? reader.GetString(4) : ""));
-        return rows;
+        var command = Command(connection, null, sql, parameters, out bool kept);
+        try
+        {
+            await using var reader = await command.ExecuteReaderAsync(ct);
+            var rows = new List<LeaderRow>();
+            while (await reader.ReadAsync(ct))
+                rows.Add(new LeaderRow(reader.GetString(0), reader.GetString(1), reader.GetInt64(2), reader.GetInt64(3),
+                    reader.FieldCount > 4 ? reader.GetString(4) : ""));
+            return rows;
+        }
+        finally
+        {
+            if (!kept) await command.DisposeAsync();
+        }
     }
 
-    protected static async Task ExecuteAsync(DbConnection connection, DbTransaction? tx, string sql, CancellationToken ct,
+    protected async Task ExecuteAsync(DbConnection connection, DbTransaction? tx, string sql, CancellationToken ct,
         params (string Name, object Value)[] parameters)
     {
-        await using var command = Command(connection, tx, sql, parameters);
-        await command.ExecuteNonQueryAsync(ct);
+        var command = Command(connection, tx, sql, parameters, out bool kept);
+        try
+        {
+            await command.ExecuteNonQueryAsync(ct);
+        }
+        finally
+        {
+            if (!kept) await command.DisposeAsync();
+        }
     }
 
-    private static async Task<object?> ScalarAsync(DbConnection connection, DbTransaction? tx, string sql, CancellationToken ct,
+    private async Task<object?> ScalarAsync(DbConnection connection, DbTransaction? tx, string sql, CancellationToken ct,
         params (string Name, object Value)[] parameters)
     {
-        await using var command = Command(connection, tx, sql, parameters);
-        var value = await command.ExecuteScalarAsync(ct);
-        return value is DBNull ? null : value;
+        var command = Command(connection, tx, sql, parameters, out bool kept);
+        try
+        {
+            var value = await command.ExecuteScalarAsync(ct);
+            return value is DBNull ? null : value;
+        }
+        finally
+        {
+            if (!kept) await command.DisposeAsync();
+        }
     }
 
+    /// <summary>
+    /// A command for <paramref name="sql"/> on <paramref name="connection"/>. <paramref name="kept"/>
+    /// is true when the store keeps the command (and its prepared statement) for the next use,
+    /// so the caller must not dispose it.
+    /// </summary>
+    protected virtual DbCommand CreateCommand(DbConnection connection, string sql, out bool kept)
+    {
+        kept = false;
+        var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command;
+    }
+
+    private DbCommand Command(DbConnection connection, DbTransaction? tx, string sql, (string Name, object Value)[] parameters, out bool kept)
+    {
+        var command = CreateCommand(connection, sql, out kept);
+        command.Transaction = tx;
+        // A kept command has the parameters of its first use: the same SQL always names the same ones.
+        if (kept && command.Parameters.Count == parameters.Length)
+            foreach (var (name, value) in parameters) command.Parameters[name].Value = value;
+        else
+            Bind(command, parameters);
+        return command;
+    }
+
+    /// <summary>A new command that the caller disposes.</summary>
     private static DbCommand Command(DbConnection connection, DbTransaction? tx, string sql, (string Name, object Value)[] parameters)
     {
         var command = connection.CreateCommand();
         command.CommandText = sql;
         command.Transaction = tx;
+        Bind(command, parameters);
+        return command;
+    }
+
+    private static void Bind(DbCommand command, (string Name, object Value)[] parameters)
+    {
+        command.Parameters.Clear();
         foreach (var (name, value) in parameters)
         {
             var p = command.CreateParameter();
@@ -392,6 +448,5 @@ public abstract class SqlGameStore : IGameStore
             p.Value = value;
             command.Parameters.Add(p);
         }
-        return command;
     }
 }
