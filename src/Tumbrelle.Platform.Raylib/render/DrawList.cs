@@ -26,9 +26,9 @@ internal struct ResolvedDraw
 /// behind before they are shaded: a software renderer pays for every pixel it shades. The
 /// backdrop (sky, far city) surrounds everything and goes last, whatever its centre.
 /// </summary>
-internal readonly struct NearestFirst : IComparer<ResolvedDraw>
+internal readonly struct NearestFirst
 {
-    public int Compare(ResolvedDraw a, ResolvedDraw b)
+    public int Compare(in ResolvedDraw a, in ResolvedDraw b)
     {
         if (a.backdrop != b.backdrop) return a.backdrop ? 1 : -1;
         int byDepth = a.depth.CompareTo(b.depth);
@@ -79,9 +79,27 @@ internal sealed class DrawList
         triangles += draw.mesh.Mesh.TriangleCount;
     }
 
-    /// <summary>Puts the opaque shapes in drawing order, nearest first.</summary>
-    public void SortOpaque() =>
-        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items)[..opaqueCount].Sort(new NearestFirst());
+    /// <summary>
+    /// Puts the opaque shapes in drawing order, nearest first. An insertion sort: it allocates
+    /// nothing (the library sort wraps the comparer in a delegate), and the walk's order changes
+    /// little from frame to frame.
+    /// </summary>
+    public void SortOpaque()
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items)[..opaqueCount];
+        var order = new NearestFirst();
+        for (int i = 1; i < span.Length; i++)
+        {
+            var item = span[i];
+            int j = i - 1;
+            while (j >= 0 && order.Compare(span[j], item) > 0)
+            {
+                span[j + 1] = span[j];
+                j--;
+            }
+            span[j + 1] = item;
+        }
+    }
 
     public DrawList Copy()
     {

@@ -50,6 +50,7 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>The colour behind the scene: the camera's background, or the sky without a camera.</summary>
     public ColorF Collect(World world)
     {
+        PrepareMeshes(world.Render.meshesToPrepare);
         opaque.Clear();
         transparent.Clear();
         camera = null;
@@ -64,6 +65,20 @@ internal sealed class SceneRenderer : IDisposable
         }
         background = camera?.backgroundColor ?? world.Render.skyColor;
         return background;
+    }
+
+    /// <summary>Most of a frame's time spent on uploading meshes made since the last frame; the rest waits for the next.</summary>
+    private const double PrepareBudgetSeconds = 0.003;
+
+    private void PrepareMeshes(Queue<Platform.Mesh> queue)
+    {
+        if (queue.Count == 0) return;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (queue.Count > 0 && System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds < PrepareBudgetSeconds)
+        {
+            var mesh = queue.Dequeue();
+            if (mesh.vertices.Length > 0 && mesh.triangles.Length >= 3) meshes.Get(mesh);
+        }
     }
 
     private void Walk(GameObject go, in Matrix4x4 parentWorld)
