@@ -23,5 +23,6 @@ return args[0] switch
     "progress" => HeadlessRunner.Run(options, content, log, w => TestHooks.MakeProgress(w, HeadlessRunner.FrameTime)),
     "purchase" => HeadlessRunner.Run(options, content, log, w => TestHooks.MakePurchases(w, HeadlessRunner.FrameTime)),
     "page-shots" => PageShots.Run(options, content, log),
+    "world-shots" => WorldShots.Run(options, content, log),
     _ => HeadlessRunner.Run(options, content, log, w => TestHooks.PurchaseLoop(w, HeadlessRunner.FrameTime)),
 };
