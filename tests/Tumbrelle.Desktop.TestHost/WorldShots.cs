@@ -166,10 +166,10 @@ public static class WorldShots
         {
             if (!Playing || terrain == null) return false;
             var runner = Modules.mainCharacter!.transform.position;
-            if (!light && Ahead<ChangeLightFence>(terrain, lights, runner, 14f, 30f) != null)
+            if (!light && Ahead<ChangeLightFence>(terrain, lights, runner, 10f, 22f) != null)
             {
                 light = true;
-                var lens = Ahead<ChangeLightFence>(terrain, lights, runner, 14f, 30f)!;
+                var lens = Ahead<ChangeLightFence>(terrain, lights, runner, 10f, 22f)!;
                 s.Shot("traffic-light", ("lightZ", lens.transform.position.Z - runner.Z), ("red", lens.lightRedNow ? 1f : 0f), ("yellow", lens.lightYellowNow ? 1f : 0f));
             }
             if (!butterflies && Ahead<Butterfly>(terrain, swarms, runner, 6f, 22f) is { } swarm)
