@@ -13,6 +13,8 @@ internal struct ResolvedDraw
     public bool bends;
     /// <summary>Its own scale mirrors it, which turns its triangles' winding over.</summary>
     public bool mirrored;
+    /// <summary>The renderer it was resolved from, so that a pass can pick meshes by their object.</summary>
+    public MeshRenderer? source;
 }
 
 /// <summary>The shader's per-frame values: light, fog, camera and bend.</summary>
