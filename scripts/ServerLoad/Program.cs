@@ -1,9 +1,12 @@
 // Load generator for the game's web service. Starts the real service in this process on a free
 // 127.0.0.1 port (SQLite in a temp folder, or PostgreSQL with --postgres), fills its table with
-// --players players, and measures each kind of request with --connections parallel clients for
-// --seconds, printing one line per kind and a JSON line at the end.
+// --players players and --installs registered installs, and measures each kind of request with
+// --connections parallel clients for --seconds, printing one line per kind and a JSON line at the
+// end. The service keeps its rate limits: signed posts at its default per player (enough installs
+// that none is refused), the per-address one raised so that one load machine is not refused.
 //
 //   dotnet run -c Release --project scripts/ServerLoad -- --players 1000000 --connections 16 --seconds 10
+//   (--kinds health,post,world,country,lookup,runs,scores,store picks some; all by default)
 using System.Data.Common;
 using System.Diagnostics;
 using System.Globalization;
@@ -18,7 +21,7 @@ using Tumbrelle.Server.Storage;
 var options = Args.Parse(args);
 var dataDir = Directory.CreateTempSubdirectory("tumbrelle-load-").FullName;
 string? schema = null;
-var serverArgs = new List<string> { "--urls", "http://127.0.0.1:0", "--data-dir", dataDir, "--rate-limit", "0", "--Logging:LogLevel:Default", "Warning" };
+var serverArgs = new List<string> { "--urls", "http://127.0.0.1:0", "--data-dir", dataDir, "--rate-limit", "100000000", "--Logging:LogLevel:Default", "Warning" };
 if (options.Postgres != null)
 {
     schema = "load_" + Guid.NewGuid().ToString("N");
@@ -49,41 +52,90 @@ try
     };
     string[] countries = RivalSeed.Names.Keys.Order(StringComparer.Ordinal).ToArray();
 
-    results["health"] = await Measure("GET / (health)", options, async i => (await client.GetAsync("/")).IsSuccessStatusCode);
-    results["worldList"] = await Measure("world list, 100 rows", options, i =>
-        Post(client, Routes.WorldList, [("table", "usezevazezev"), ("limit", "100")], body => body.Length > 100));
-    results["countryList"] = await Measure("country list, 30 rows", options, i =>
-        Post(client, Routes.CountryList, [("table", "useZevAzezev"), ("limit", "30"), ("country", countries[i % countries.Length])], body => body.Length > 30));
-    results["lookup"] = await Measure("user lookup with a country", options, i =>
-    {
-        long k = (i * 7919L) % options.Players;
-        return Post(client, Routes.UserLookup, [("Name", "p" + k), ("Avatar", "Null"), ("Country", countries[k % countries.Length])], body => body.StartsWith("p"));
-    });
-    results["scorePosts"] = await Measure("signed score posts", options, i =>
-    {
-        long k = i % options.Installs;
-        var id = "load-" + k;
-        var fields = new List<(string, string)>
+    if (options.Runs("health"))
+        results["health"] = await Measure("GET / (health)", options, async i => (await client.GetAsync("/")).IsSuccessStatusCode);
+    // A form post the service turns down before any work: what HTTP and the form cost alone.
+    if (options.Runs("post"))
+        results["trivialPost"] = await Measure("POST / (refused, no work)", options, async i =>
         {
-            ("table", "useZevAzezev"), ("idUser", id), ("name", "p" + k), ("avatar", "Null"), ("score", (i % 5000).ToString(CultureInfo.InvariantCulture)),
-            ("country", countries[k % countries.Length]), ("win", "0"), ("lose", "0"), ("fail", "0"),
-            ("stamp", DateTimeOffset.UtcNow.ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture)), ("nonce", Guid.NewGuid().ToString("N")),
-        };
-        var text = RequestProof.SignedText(Routes.PostScore, fields.Select(f => new KeyValuePair<string, string>(f.Item1, f.Item2)));
-        fields.Add(("sig", RequestProof.Sign(KeyOf(id), text)));
-        return Post(client, Routes.PostScore, fields.ToArray(), body => body == "Done");
-    });
+            using var content = new FormUrlEncodedContent([new("table", "usezevazezev"), new("limit", "100")]);
+            using var response = await client.PostAsync("/", content);
+            return response.StatusCode == System.Net.HttpStatusCode.MethodNotAllowed;
+        });
+    if (options.Runs("world"))
+        results["worldList"] = await Measure("world list, 100 rows", options, i =>
+            Post(client, Routes.WorldList, [("table", "usezevazezev"), ("limit", "100")], body => body.Length > 100));
+    if (options.Runs("country"))
+        results["countryList"] = await Measure("country list, 30 rows", options, i =>
+            Post(client, Routes.CountryList, [("table", "useZevAzezev"), ("limit", "30"), ("country", countries[i % countries.Length])], body => body.Length > 30));
+    if (options.Runs("lookup"))
+        results["lookup"] = await Measure("user lookup with a country", options, i =>
+        {
+            long k = (i * 7919L) % options.Players;
+            return Post(client, Routes.UserLookup, [("Name", "p" + k), ("Avatar", "Null"), ("Country", countries[k % countries.Length])], body => body.StartsWith("p"));
+        });
 
-    if (store is SqliteGameStore sqlite) Console.WriteLine($"SQLite commits: {sqlite.Commits:N0}");
+    // Run starts hand out tokens; the score posts after them carry a fresh token where one was
+    // handed out (a run that set a best) and otherwise the spent token of the last best, as the
+    // game keeps sending it with every post.
+    var freshTokens = new System.Collections.Concurrent.ConcurrentDictionary<long, System.Collections.Concurrent.ConcurrentQueue<string>>();
+    var spentTokens = new System.Collections.Concurrent.ConcurrentDictionary<long, string>();
+    if (options.Runs("runs"))
+        results["runStarts"] = await Measure("signed run starts", options, async i =>
+        {
+            long k = i % options.Installs;
+            var (ok, token) = await PostFor(client, Routes.RunStart, Signed(Routes.RunStart, k, [("idUser", "load-" + k)]));
+            if (!ok || token.Length != 32) return false;
+            freshTokens.GetOrAdd(k, _ => new()).Enqueue(token);
+            return true;
+        });
+
+    if (options.Runs("scores"))
+    {
+        // The best claimed score each install was told "Done" for: afterwards the store must hold it.
+        var bestDone = new long[options.Installs];
+        long fresh = 0, withWins = 0;
+        results["scorePosts"] = await Measure("signed score posts", options, async i =>
+        {
+            long k = i % options.Installs;
+            long score = 1 + i % 5000;
+            var fields = new List<(string, string)>
+            {
+                ("table", "useZevAzezev"), ("idUser", "load-" + k), ("name", "p" + k), ("avatar", "Null"),
+                ("score", score.ToString(CultureInfo.InvariantCulture)), ("country", countries[k % countries.Length]),
+                // Every tenth post brings a race won against a rival.
+                ("win", i % 10 == 0 ? "1" : "0"), ("lose", "0"), ("fail", "0"),
+            };
+            if (freshTokens.TryGetValue(k, out var queue) && queue.TryDequeue(out var token))
+            {
+                spentTokens[k] = token;
+                Interlocked.Increment(ref fresh);
+            }
+            else spentTokens.TryGetValue(k, out token);
+            if (token != null) fields.AddRange([("runToken", token), ("runSeconds", "60")]);
+            if (i % 10 == 0) Interlocked.Increment(ref withWins);
+            var (ok, body) = await PostFor(client, Routes.PostScore, Signed(Routes.PostScore, k, fields));
+            if (!ok || body != "Done") return false;
+            long seen;
+            while ((seen = Interlocked.Read(ref bestDone[k])) < score && Interlocked.CompareExchange(ref bestDone[k], score, seen) != seen) { }
+            return true;
+        });
+        Console.WriteLine($"  {fresh:N0} posts with a fresh run token, {withWins:N0} with a race won");
+        if (store is SqliteGameStore sqlite) Console.WriteLine($"  SQLite commits so far: {sqlite.Commits:N0}");
+        long lost = await LostScores(options, dataDir, schema, bestDone);
+        Console.WriteLine($"  scores answered \"Done\" but not stored: {lost:N0}");
+        results["lost"] = lost;
+    }
 
     // The store alone, without HTTP, form or signature: what the writer itself can take.
-    results["storeWrites"] = await Measure("score writes into the store", options, async i =>
-    {
-        long k = i % options.Installs;
-        var outcome = await store.PostScoreAsync(new ScorePost("load-" + k, "p" + k, "Null", i % 5000, countries[k % countries.Length], 0, 0, 0),
-            DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
-        return outcome != PostOutcome.Implausible;
-    });
+    if (options.Runs("store"))
+        results["storeWrites"] = await Measure("score writes into the store", options, async i =>
+        {
+            long k = i % options.Installs;
+            var outcome = await store.PostScoreAsync(new ScorePost("load-" + k, "p" + k, "Null", i % 5000, countries[k % countries.Length], 0, 0, 0),
+                DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
+            return outcome != PostOutcome.Implausible;
+        });
     results["players"] = options.Players;
     results["connections"] = options.Connections;
     Console.WriteLine(JsonSerializer.Serialize(results));
@@ -106,9 +158,43 @@ static string KeyOf(string id) => Convert.ToHexStringLower(System.Security.Crypt
 
 static async Task<bool> Post(HttpClient client, string path, (string, string)[] fields, Func<string, bool> good)
 {
+    var (ok, body) = await PostFor(client, path, fields);
+    return ok && good(body);
+}
+
+static async Task<(bool Ok, string Body)> PostFor(HttpClient client, string path, IEnumerable<(string, string)> fields)
+{
     using var content = new FormUrlEncodedContent(fields.Select(f => new KeyValuePair<string, string>(f.Item1, f.Item2)));
     using var response = await client.PostAsync(path, content);
-    return response.IsSuccessStatusCode && good(await response.Content.ReadAsStringAsync());
+    return (response.IsSuccessStatusCode, await response.Content.ReadAsStringAsync());
+}
+
+// Stamped, with a one-time nonce, and signed with the install's key, as the game sends it.
+static List<(string, string)> Signed(string path, long install, List<(string, string)> fields)
+{
+    fields.Add(("stamp", DateTimeOffset.UtcNow.ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture)));
+    fields.Add(("nonce", Guid.NewGuid().ToString("N")));
+    var text = RequestProof.SignedText(path, fields.Select(f => new KeyValuePair<string, string>(f.Item1, f.Item2)));
+    fields.Add(("sig", RequestProof.Sign(KeyOf("load-" + install), text)));
+    return fields;
+}
+
+// Installs whose stored claimed best is below the best they were told "Done" for.
+static async Task<long> LostScores(Args options, string dataDir, string? schema, long[] bestDone)
+{
+    DbConnection connection = options.Postgres == null
+        ? new SqliteConnection($"Data Source={Path.Combine(dataDir, SqliteGameStore.FileName)};Mode=ReadOnly;Pooling=False")
+        : new NpgsqlConnection(new NpgsqlConnectionStringBuilder(options.Postgres) { SearchPath = schema, Pooling = false }.ConnectionString);
+    await using var _ = connection;
+    await connection.OpenAsync();
+    await using var query = connection.CreateCommand();
+    query.CommandText = "SELECT id_user, claimed_score FROM players WHERE id_user LIKE 'load-%'";
+    var stored = new long[bestDone.Length];
+    await using (var reader = await query.ExecuteReaderAsync())
+        while (await reader.ReadAsync())
+            if (long.TryParse(reader.GetString(0).AsSpan(5), CultureInfo.InvariantCulture, out var k) && k < stored.Length)
+                stored[k] = reader.GetInt64(1);
+    return bestDone.Select((best, k) => stored[k] < best ? 1L : 0L).Sum();
 }
 
 // Every client sends its next request as soon as the last is answered; a second of warm-up first.
@@ -203,8 +289,10 @@ static async Task Fill(Args options, string dataDir, string? schema)
     }
 }
 
-sealed record Args(long Players, int Connections, double Seconds, long Installs, string? Postgres)
+sealed record Args(long Players, int Connections, double Seconds, long Installs, string? Postgres, string[] Kinds)
 {
+    public bool Runs(string kind) => Kinds.Length == 0 || Kinds.Contains(kind);
+
     public static Args Parse(string[] args)
     {
         string? Value(string name) { int i = Array.IndexOf(args, name); return i >= 0 && i + 1 < args.Length ? args[i + 1] : null; }
@@ -212,7 +300,8 @@ sealed record Args(long Players, int Connections, double Seconds, long Installs,
             long.Parse(Value("--players") ?? "100000", CultureInfo.InvariantCulture),
             int.Parse(Value("--connections") ?? "16", CultureInfo.InvariantCulture),
             double.Parse(Value("--seconds") ?? "10", CultureInfo.InvariantCulture),
-            long.Parse(Value("--installs") ?? "10000", CultureInfo.InvariantCulture),
-            Value("--postgres") ?? Environment.GetEnvironmentVariable("TUMBRELLE_LOAD_POSTGRES"));
+            long.Parse(Value("--installs") ?? "100000", CultureInfo.InvariantCulture),
+            Value("--postgres") ?? Environment.GetEnvironmentVariable("TUMBRELLE_LOAD_POSTGRES"),
+            (Value("--kinds") ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
     }
 }

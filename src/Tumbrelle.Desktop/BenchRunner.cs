@@ -55,19 +55,20 @@ public static class BenchRunner
             Msaa = options.msaa ?? StoredGraphics.Msaa(options),
         });
 
-    private static World CreateWorld(LaunchOptions options, RaylibBackend backend, GameLog log)
+    private static World CreateWorld(LaunchOptions options, RaylibBackend backend, GameLog log, Task<string> identity)
     {
-        var world = GameSession.CreateWorld(options, new WorldServices { Input = backend.Input, Screen = backend.Screen, Audio = backend.Audio, ImageDecoder = new ImageDecoder() }, log);
+        var world = GameSession.CreateWorld(options, new WorldServices { Input = backend.Input, Screen = backend.Screen, Audio = backend.Audio, ImageDecoder = new ImageDecoder() }, log, identity);
         world.Render.msaaSamples = backend.MsaaSamples;
         return world;
     }
 
     private static int RunGame(LaunchOptions options, Func<GameContent?> content, GameLog log, DateTime started)
     {
+        var identity = GameSession.PrepareIdentity(options, log);
         using var backend = OpenWindow(options, log);
         var loaded = content();
         if (loaded == null) return 3;
-        var world = CreateWorld(options, backend, log);
+        var world = CreateWorld(options, backend, log, identity);
         GameSession.Start(world, loaded, autopilot: true);
         var stats = new BenchStatistics((int)(options.benchSeconds!.Value * 120));
         // Up to the menu: the start as a player sees it.
@@ -89,11 +90,12 @@ public static class BenchRunner
 
     private static int RunBare(LaunchOptions options, Func<GameContent?> content, GameLog log, DateTime started)
     {
+        var identity = GameSession.PrepareIdentity(options, log);
         using var backend = OpenWindow(options, log);
         var bare = new BareSceneLoop(backend);
         var loaded = content();
         if (loaded == null) return 3;
-        var world = CreateWorld(options, backend, log);
+        var world = CreateWorld(options, backend, log, identity);
         GameSession.Start(world, loaded, autopilot: true);
         // The recording plays the game without drawing it, at fixed frames.
         const float step = 1f / 60f;

@@ -13,7 +13,22 @@ namespace Tumbrelle.Desktop;
 /// <summary>Creates the world with its services for a launch, and reports the end-of-run summary.</summary>
 public static class GameSession
 {
-    public static World CreateWorld(LaunchOptions options, WorldServices? device, GameLog log)
+    /// <summary>
+    /// Start-up work that needs no window, begun on a worker so that it runs while the window
+    /// opens: the install's identity (made and stored on a first start) and the save file's reader.
+    /// </summary>
+    public static Task<string> PrepareIdentity(LaunchOptions options, GameLog log)
+    {
+        var dataDir = options.ResolveDataDir();
+        return Task.Run(() =>
+        {
+            SaveLoadData.PrepareReader();
+            return Tumbrelle.Game.Online.InstallIdentity.Of(dataDir, log).id;
+        });
+    }
+
+    /// <param name="identity">The install's identity from <see cref="PrepareIdentity"/>; read here when null.</param>
+    public static World CreateWorld(LaunchOptions options, WorldServices? device, GameLog log, Task<string>? identity = null)
     {
         var dataDir = options.ResolveDataDir();
         // A folder that cannot keep progress does not stop the game: it runs from memory and says so.
@@ -32,7 +47,7 @@ public static class GameSession
                 systemLanguage = CultureInfo.CurrentUICulture.EnglishName.Split(' ')[0],
                 // The leaderboard knows this install by its own random id (online/InstallIdentity),
                 // never by the machine's identifier.
-                uniqueIdentifier = Tumbrelle.Game.Online.InstallIdentity.Of(dataDir, log).id,
+                uniqueIdentifier = identity?.GetAwaiter().GetResult() ?? Tumbrelle.Game.Online.InstallIdentity.Of(dataDir, log).id,
                 // The system browser, and only for web pages; the address is one argument, no shell.
                 openUrl = url =>
                 {

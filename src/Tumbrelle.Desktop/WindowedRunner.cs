@@ -15,6 +15,7 @@ public static class WindowedRunner
             Console.Error.WriteLine("tumbrelle: no display (DISPLAY is not set); use --headless, or run under xvfb-run");
             return 4;
         }
+        var identity = GameSession.PrepareIdentity(options, log);
         using var backend = new RaylibBackend(new RaylibOptions
         {
             Width = options.width,
@@ -25,7 +26,7 @@ public static class WindowedRunner
         });
         var loaded = content();
         if (loaded == null) return 3;
-        var world = GameSession.CreateWorld(options, new WorldServices { Input = backend.Input, Screen = backend.Screen, Audio = backend.Audio, ImageDecoder = new ImageDecoder() }, log);
+        var world = GameSession.CreateWorld(options, new WorldServices { Input = backend.Input, Screen = backend.Screen, Audio = backend.Audio, ImageDecoder = new ImageDecoder() }, log, identity);
         world.Render.msaaSamples = backend.MsaaSamples;
         Tumbrelle.Game.Core.DebugController.showAtStart = options.showFps;
         GameSession.Start(world, loaded, options.autopilot);

@@ -46,6 +46,8 @@ public static class ServerApp
         builder.Services.AddSingleton(TimeProvider.System);
         builder.Services.AddSingleton<Protocol.RequestProof>();
         builder.Services.AddSingleton(new Protocol.AvatarPolicy(settings.AvatarHosts));
+        var ownAvatars = new Protocol.OwnAvatars(settings.OwnAvatars);
+        builder.Services.AddSingleton(ownAvatars);
         builder.Services.AddHostedService<StatisticsRefresh>();
         RateLimits.Add(builder.Services, settings.RateLimitPerMinute, settings.PlayerRateLimitPerMinute);
         configureServices?.Invoke(builder.Services);
@@ -92,6 +94,7 @@ public static class ServerApp
         ProvenSender.Use(app);
         RateLimits.Use(app);
         LeaderboardEndpoints.Map(app);
+        AvatarEndpoints.Map(app, ownAvatars);
         IdentityEndpoints.Map(app);
         DailyEndpoints.Map(app);
         RemoteSettingsEndpoints.Map(app, settings);

@@ -28,6 +28,9 @@ public sealed record ServerSettings
     /// <summary>Hosts whose avatar addresses are kept (lower case; "*.name" for sub-domains); empty keeps none.</summary>
     public IReadOnlyList<string> AvatarHosts { get; init; } = [];
 
+    /// <summary>Rows without an allowed avatar address are shown one of the service's own pictures.</summary>
+    public bool OwnAvatars { get; init; } = true;
+
     /// <summary>Signed posts per minute allowed for one player, wherever they come from; 0 switches it off.</summary>
     public int PlayerRateLimitPerMinute { get; init; } = DefaultPlayerRateLimit;
 
@@ -56,6 +59,7 @@ public sealed record ServerSettings
         var playerRate = Pick("player-rate-limit", "TUMBRELLE_PLAYER_RATE_LIMIT");
         var maxConnections = Pick("max-connections", "TUMBRELLE_MAX_CONNECTIONS");
         var idle = Pick("idle-seconds", "TUMBRELLE_IDLE_SECONDS");
+        var ownAvatars = Pick("own-avatars", "TUMBRELLE_OWN_AVATARS");
 
         if (storeLink != null && !IsWebAddress(storeLink))
             throw new SettingsException("store-link must be an absolute http or https address");
@@ -76,6 +80,9 @@ public sealed record ServerSettings
         if (idle != null && (!int.TryParse(idle, out idleSeconds) || idleSeconds < 1 || idleSeconds > 600))
             throw new SettingsException("idle-seconds must be a whole number from 1 to 600");
 
+        if (ownAvatars != null && ownAvatars is not ("on" or "off"))
+            throw new SettingsException("own-avatars must be on or off");
+
         return settings with
         {
             Urls = urls ?? settings.Urls,
@@ -88,6 +95,7 @@ public sealed record ServerSettings
                 .Select(h => h.ToLowerInvariant()).ToArray(),
             MaxConnections = connectionCap,
             IdleSeconds = idleSeconds,
+            OwnAvatars = ownAvatars != "off",
         };
     }
 
@@ -121,6 +129,9 @@ public sealed record ServerSettings
                                 env TUMBRELLE_RATE_LIMIT
           --avatar-hosts LIST   hosts whose avatar picture addresses are kept, comma-separated, "*.name"
                                 for sub-domains (default none: every avatar is "Null"); env TUMBRELLE_AVATAR_HOSTS
+          --own-avatars on|off  show players without an avatar one of the service's own pictures, served at
+                                /skarvet/avatars/1.png .. 12.png on the host the game asked (default on);
+                                env TUMBRELLE_OWN_AVATARS
           --player-rate-limit N signed posts per minute per player wherever they come from (default 60),
                                 0 = off; env TUMBRELLE_PLAYER_RATE_LIMIT
           --max-connections N   open client connections at most (default: the open-file limit, raised to

@@ -7,7 +7,7 @@ namespace Tumbrelle.Platform.Raylib.Tests;
 /// The cover count draws a frame's scene again: a target box 20 units ahead, a wall that may
 /// stand in front of it, behind it or beside it, and the share of the target left in view.
 /// </summary>
-[Collection(WindowCollection.Name)]
+[Collection(RenderWindowCollection.Name)]
 public class CoverageProbeTests
 {
     private readonly SmallWindow window;

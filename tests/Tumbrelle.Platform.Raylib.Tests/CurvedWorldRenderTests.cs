@@ -3,7 +3,7 @@ using Tumbrelle.Platform.Raylib;
 
 namespace Tumbrelle.Platform.Raylib.Tests;
 
-/// <summary>One small window for every rendered test (one window per process).</summary>
+/// <summary>One small window for every rendered test of this class (one window per process).</summary>
 public sealed class SmallWindow : IDisposable
 {
     public const int Width = 200, Height = 300;
@@ -18,18 +18,18 @@ public sealed class SmallWindow : IDisposable
     public void Dispose() => backend?.Dispose();
 }
 
-/// <summary>The rendered tests share the one window.</summary>
+/// <summary>Raylib has one window per process: the rendered test classes share it, one at a time.</summary>
 [CollectionDefinition(Name)]
-public sealed class WindowCollection : ICollectionFixture<SmallWindow>
+public sealed class RenderWindowCollection : ICollectionFixture<SmallWindow>
 {
-    public const string Name = "window";
+    public const string Name = "render window";
 }
 
 /// <summary>
 /// The bend is drawn, not simulated: these tests read rendered pixels and find a far red box
 /// where the bend says it must be, and exactly in the middle when the world is drawn flat.
 /// </summary>
-[Collection(WindowCollection.Name)]
+[Collection(RenderWindowCollection.Name)]
 public class CurvedWorldRenderTests
 {
     private readonly SmallWindow window;

@@ -78,7 +78,7 @@ public class LeaderboardTests
         Assert.Equal(body, (await server.PostAsync(CountryPath, ("country", "ZZ"))).Body);
 
         // Two runs, two races: the second run's loss and the post without a run count nothing more.
-        Assert.Contains(new LeaderRow("ana", "Null", 1500, 2), await server.Store.TopByWinsAsync(1000));
+        Assert.Contains(new LeaderRow("ana", "Null", 1500, 2, "dev-ana"), await server.Store.TopByWinsAsync(1000));
 
         // No country: the whole world is the field, and cy of another country leads it.
         var world = Rows((await server.PostAsync(CountryPath, ("table", "useZevAzezev"), ("limit", "30"), ("country", "Null"))).Body);
@@ -122,9 +122,10 @@ public class LeaderboardTests
         Assert.Equal(["EveNull999999MalloryNull8Trent", "Null", "700"], row);
         Assert.Equal(before + 1, await server.Store.CountPlayersAsync());
 
-        // The lookup cleans the same way, so the player finds herself again.
-        Assert.Equal("EveNull999999MalloryNull8Trent;Null;700",
-            (await server.PostAsync(LookupPath, ("Name", evil), ("Avatar", "Null"), ("Country", "WW"))).Body);
+        // The lookup cleans the same way, so the player finds herself again (first in her country).
+        var found = (await server.PostAsync(LookupPath, ("Name", evil), ("Avatar", "Null"), ("Country", "WW"))).Body.Split(';');
+        Assert.Equal(["EveNull999999MalloryNull8Trent", "Null", "700", "1"], found[..4]);
+        Assert.Equal(6, found.Length);
     }
 
     [SkippableTheory]
@@ -134,8 +135,12 @@ public class LeaderboardTests
         await using var server = await StartAsync(backend);
         await server.PostScoreAsync(RivalPost("dev-li", "Li", 2500, "CN", avatar: "https://cdn.test/li.png"));
 
-        Assert.Equal((HttpStatusCode.OK, "Li;https://cdn.test/li.png;2500"),
-            await server.PostAsync(LookupPath, ("Name", "Li"), ("Avatar", "https://cdn.test/li.png"), ("Country", "CN")));
+        // The three fields the game has always read, then the places, which it may ignore.
+        var (okStatus, li) = await server.PostAsync(LookupPath, ("Name", "Li"), ("Avatar", "https://cdn.test/li.png"), ("Country", "CN"));
+        Assert.Equal(HttpStatusCode.OK, okStatus);
+        var standing = await server.Store.StandingAsync("dev-li", "CN");
+        Assert.Equal($"Li;https://cdn.test/li.png;2500;{standing!.Rank};{standing.WorldRank};0", li);
+        Assert.True(standing.Rank >= 1 && standing.WorldRank >= standing.Rank);
         Assert.Equal((HttpStatusCode.OK, "null"),
             await server.PostAsync(LookupPath, ("Name", "Li"), ("Avatar", "https://cdn.test/li.png"), ("Country", "JP")));
         Assert.Equal((HttpStatusCode.OK, "null"),

@@ -13,6 +13,9 @@ public class QueryPlanTests
         { SqlGameStore.SelectTopCountry, "players_country_rank" },
         { SqlGameStore.SelectTopWins, "players_wins_rank" },
         { SqlGameStore.SelectPlayerInCountry, "players_lookup" },
+        { SqlGameStore.CountAboveAll, "players_rank" },
+        { SqlGameStore.CountAboveCountry, "players_country_rank" },
+        { SqlGameStore.CountAboveWins, "players_wins_rank" },
     };
 
     [Theory]
@@ -36,7 +39,8 @@ public class QueryPlanTests
 
         await using var explain = db.CreateCommand();
         explain.CommandText = "EXPLAIN QUERY PLAN " + query;
-        foreach (var (name, value) in new (string, object)[] { ("@limit", 30L), ("@country", "US"), ("@name", "p5"), ("@avatar", "Null") })
+        foreach (var (name, value) in new (string, object)[] { ("@limit", 30L), ("@country", "US"), ("@name", "p5"), ("@avatar", "Null"),
+                     ("@score", 500000L), ("@updated", 100L), ("@id", "plan-7"), ("@wins", 20L) })
             if (query.Contains(name)) explain.Parameters.AddWithValue(name, value);
         var plan = new List<string>();
         await using (var reader = await explain.ExecuteReaderAsync())

@@ -77,6 +77,8 @@ public sealed class RunningServer : IAsyncDisposable
         }
         // The avatar hosts the tests post from.
         if (!extraArgs.Contains("--avatar-hosts")) args.AddRange(["--avatar-hosts", "cdn.test,*.pics.test"]);
+        // The lists' exact texts are checked with "Null" for players without a kept picture.
+        if (!extraArgs.Contains("--own-avatars")) args.AddRange(["--own-avatars", "off"]);
         args.AddRange(extraArgs);
 
         var clock = new TestClock();

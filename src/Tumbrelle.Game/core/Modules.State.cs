@@ -171,6 +171,8 @@ public static partial class Modules
     public static string linkGetMissions = "";
     public static string linkGetChallenge = "";
     public static string linkChange = "";
+    /// <summary>The install's own places on the lists, asked by its id.</summary>
+    public static string linkStanding = "";
     public static string linkStoreGame = "";
     public static float requestTime;
     public static float maxTime;
@@ -369,5 +371,6 @@ public static partial class Modules
         linkGetMissions = serviceHost + "/skarvet/GetMissions.php";
         linkGetChallenge = serviceHost + "/skarvet/GetChallenge.php";
         linkChange = serviceHost + "/skarvet/ChangeLink.php";
+        linkStanding = serviceHost + "/skarvet/StandingBS.php";
     }
 }

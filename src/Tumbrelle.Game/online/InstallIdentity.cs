@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Tumbrelle.Platform;
 
 namespace Tumbrelle.Game.Online;
@@ -9,7 +10,7 @@ namespace Tumbrelle.Game.Online;
 /// first start and kept in the data folder (readable by its owner only). Nothing about the
 /// machine goes into either; the key never leaves the game except once, to register it.
 /// </summary>
-public sealed class InstallIdentity
+public sealed partial class InstallIdentity
 {
     public const string FileName = "install.json";
 
@@ -43,7 +44,7 @@ public sealed class InstallIdentity
             }
             Directory.CreateDirectory(folder);
             var temp = path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(new Stored { id = made.id, key = made.key }));
+            File.WriteAllText(temp, JsonSerializer.Serialize(new Stored { id = made.id, key = made.key }, StoredJson.Default.Stored));
             if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(temp, UnixFileMode.UserRead | UnixFileMode.UserWrite);
             File.Move(temp, path, overwrite: true);
         }
@@ -62,7 +63,7 @@ public sealed class InstallIdentity
     public static void Store(string folder, InstallIdentity identity)
     {
         Directory.CreateDirectory(folder);
-        File.WriteAllText(Path.Combine(folder, FileName), JsonSerializer.Serialize(new Stored { id = identity.id, key = identity.key }));
+        File.WriteAllText(Path.Combine(folder, FileName), JsonSerializer.Serialize(new Stored { id = identity.id, key = identity.key }, StoredJson.Default.Stored));
     }
 
     private static InstallIdentity? Read(string path)
@@ -71,7 +72,7 @@ public sealed class InstallIdentity
         {
             var info = new FileInfo(path);
             if (!info.Exists || info.Length > 4096) return null;
-            var stored = JsonSerializer.Deserialize<Stored>(File.ReadAllText(path));
+            var stored = JsonSerializer.Deserialize(File.ReadAllText(path), StoredJson.Default.Stored);
             return stored is { id: { Length: >= 4 } id, key: { Length: >= 32 } key } && Valid(id) && Valid(key)
                 ? new InstallIdentity(id, key)
                 : null;
@@ -91,4 +92,8 @@ public sealed class InstallIdentity
         public string? id { get; set; }
         public string? key { get; set; }
     }
+
+    // Generated at build time: the identity is read at every start, before the first frame.
+    [JsonSerializable(typeof(Stored))]
+    private sealed partial class StoredJson : JsonSerializerContext;
 }

@@ -49,6 +49,9 @@ public sealed partial class PageAchievement : Component
     /// <summary>Background of the player's own row pinned under the list.</summary>
     public ColorF colorOwnRow = ColorF.FromBytes(255, 232, 160);
 
+    /// <summary>The player's places from the service, once it has answered; null until then.</summary>
+    public OwnStanding? ownStanding;
+
     /// <summary>Best score known by the server.</summary>
     public int puntajeEnLinea;
 
@@ -93,6 +96,22 @@ public sealed partial class PageAchievement : Component
             yield break;
         }
         ShowList(ListKind.World, rows);
+    }
+
+    /// <summary>
+    /// Asks the service where this install stands, by its id: the lists carry no ids, and many
+    /// players share the default name, so the page cannot find the player in a list by itself.
+    /// </summary>
+    public IEnumerator GetStanding()
+    {
+        string id = PlayerIdentity.UserId();
+        if (id == PlayerIdentity.NullText) yield break;
+        var form = new Dictionary<string, string> { ["idUser"] = id, ["country"] = PlayerIdentity.StoredCountryOrNull() };
+        var reply = new WebReply();
+        yield return WebWait.ForReply(Time, world.Web.Post(Modules.linkStanding, form), reply);
+        if (!reply.ok || !OwnStanding.TryParse(reply.text, out var standing)) yield break;
+        ownStanding = standing;
+        ShowOwnRow();
     }
 
     /// <summary>Free for a button: checks the identity and, when signed in, syncs the best score.</summary>
@@ -266,8 +285,8 @@ public sealed partial class PageAchievement : Component
     }
 
     /// <summary>
-    /// The pinned own line: rank in the list on screen when the player is in it, else "-"
-    /// (the user lookup answers a score, not a place); the best score the game knows.
+    /// The pinned own line: the place the service counted on the list on screen, else the
+    /// player's row in that list when it can be picked out, else "-"; the best score the game knows.
     /// </summary>
     public void ShowOwnRow()
     {
@@ -276,13 +295,10 @@ public sealed partial class PageAchievement : Component
         if (fbIndex == null) return;
         var kind = ShownList();
         var rows = kind switch { ListKind.World => rowsWorld, ListKind.Multiplayer => rowsMultiplayer, _ => rowsCountry };
-        int rank = 0;
-        foreach (var row in rows)
-        {
-            if (!IsOwnRow(row, kind)) continue;
-            rank = row.rank;
-            break;
-        }
+        long rank = ownStanding == null ? 0
+            : kind switch { ListKind.World => ownStanding.rankWorld, ListKind.Multiplayer => ownStanding.rankWins, _ => ownStanding.rankCountry };
+        for (int i = 0; rank == 0 && i < rows.Count; i++)
+            if (IsOwnRow(rows[i], kind)) rank = rows[i].rank;
         fbIndex.text = rank > 0 ? PlayerIdentity.Digits(rank) : "-";
     }
 

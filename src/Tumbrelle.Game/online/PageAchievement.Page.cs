@@ -227,6 +227,7 @@ public sealed partial class PageAchievement : IPage
     {
         StartCoroutine(GetScoreCountry());
         StartCoroutine(GetDataMultiplayer());
+        StartCoroutine(GetStanding());
         // The world tab has no other filler: its one row is the best player anywhere.
         StartCoroutine(GetScore());
     }

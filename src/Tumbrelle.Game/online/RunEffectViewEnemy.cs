@@ -87,7 +87,6 @@ public sealed class RunEffectViewEnemy : Component
             Modules.loseNow++;
             mesWin = false;
         }
-        Modules.SetActiveIfPresent(imageLoading, false);
         if (imageCheck != null)
         {
             imageCheck.sprite = gameWin ? spriteWin : spriteLose;

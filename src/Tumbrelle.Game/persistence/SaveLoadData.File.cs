@@ -11,6 +11,9 @@ public static partial class SaveLoadData
 
     private static readonly XmlSerializer serializer = new(typeof(Datos));
 
+    /// <summary>Builds the file's reader before the first read: it takes a while, so hosts do it on a worker at start-up.</summary>
+    public static void PrepareReader() => GC.KeepAlive(serializer);
+
     private static Datos? record;
     private static World? recordWorld;
 

@@ -1,18 +1,27 @@
 using System.Numerics;
 using Tumbrelle.Game.Core;
+using Tumbrelle.Game.Track;
 using Tumbrelle.Platform;
 
 namespace Tumbrelle.Game.Runner;
 
 /// <summary>
-/// Speed lines around the runner while it flies: a fixed set of thin bright streaks built once,
-/// streaming past and wrapping round. Shown by <see cref="Play"/>, hidden by <see cref="Stop"/>.
+/// Speed lines while the runner flies: two mirrored fans of thin bright streaks that shoot out
+/// from a point ahead of the runner and sweep back past both sides of the view. Each fan is
+/// turned by its <see cref="RotateParticleSpeed"/>, so the fans open wider on a portrait screen
+/// (45 degrees off the track) than on a wide one (20 degrees): on a narrow screen the streaks
+/// leave by the sides instead of running down its middle. Shown by <see cref="Play"/>, hidden
+/// by <see cref="Stop"/>.
 /// </summary>
 public sealed class SpeedLines : Component
 {
+    /// <summary>How far a streak travels from the point ahead before it starts again.</summary>
     public float length = 60f;
     public float speed = 90f;
     public bool isPlaying;
+
+    /// <summary>Where the fans spring from, ahead of the runner.</summary>
+    public static readonly Vector3 Source = new(0f, 2.5f, 34f);
 
     private readonly List<Transform> streaks = new();
 
@@ -20,22 +29,39 @@ public sealed class SpeedLines : Component
     {
         var go = world.CreateObject("ParSpeedFly");
         var lines = go.AddComponent<SpeedLines>();
+        var left = Fan(world, go.transform, "FanLeft");
+        // The right fan is the left one seen in a mirror: the same turn sends it out the other side.
+        var mirror = world.CreateObject("MirrorRight", go.transform);
+        mirror.transform.localPosition = Source;
+        mirror.transform.localScale = new Vector3(-1f, 1f, 1f);
+        var right = Fan(world, mirror.transform, "FanRight");
+        right.localPosition = Vector3.Zero;
         for (int i = 0; i < count; i++)
         {
-            var s = world.CreateObject("Streak" + i, go.transform);
-            // Spread on a ring round the runner, clear of the middle of the view.
-            float a = i * 2.39996f;
-            float r = 3.5f + i % 4 * 1.6f;
-            s.transform.localPosition = new Vector3(MathF.Cos(a) * r * 1.5f, MathF.Sin(a) * r * 0.9f + 2.5f, i * 37f % lines.length);
-            s.transform.localScale = new Vector3(0.12f, 0.12f, 5f + i % 3 * 1.5f);
+            var s = world.CreateObject("Streak" + i, (i & 1) == 0 ? left : right);
+            int k = i / 2;
+            // A fan's streaks lie along its local x (their way out is -x), spread across it (to
+            // its outer side, -z) and in height.
+            float across = -(1.2f + k * 0.61f % 2.6f);
+            float height = -1.8f + k * 1.37f % 6.2f;
+            s.transform.localPosition = new Vector3(-(k * 23f % lines.length), height, across);
+            s.transform.localScale = new Vector3(5f + k % 3 * 1.5f, 0.1f, 0.1f);
             var mesh = s.AddComponent<MeshRenderer>();
-            mesh.color = new ColorF(1f, 1f, 1f, 0.85f);
+            mesh.color = new ColorF(1f, 1f, 1f, 0.8f);
             mesh.emissive = true;
             mesh.ignoreCurve = true;
             lines.streaks.Add(s.transform);
         }
         lines.Show(false);
         return go;
+    }
+
+    private static Transform Fan(World world, Transform parent, string name)
+    {
+        var fan = world.CreateObject(name, parent);
+        fan.transform.localPosition = Source;
+        fan.AddComponent<RotateParticleSpeed>();
+        return fan.transform;
     }
 
     public void Play()
@@ -67,8 +93,8 @@ public sealed class SpeedLines : Component
         {
             var t = streaks[i];
             var p = t.localPosition;
-            p.Z -= step;
-            if (p.Z < -12f) p.Z += length;
+            p.X -= step;
+            if (p.X < -length) p.X += length;
             t.localPosition = p;
         }
     }

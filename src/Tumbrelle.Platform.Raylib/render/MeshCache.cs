@@ -109,21 +109,29 @@ internal sealed unsafe class MeshCache : IDisposable
     private GpuMesh Unit((Vector3[] vertices, int[] triangles) shape) =>
         new(Upload(shape.vertices, shape.triangles, null), Matrix4x4.Identity, this);
 
-    private static RlMesh Upload(Vector3[] verts, int[] tris, ColorF[]? sourceColors)
+    private static RlMesh Upload(Vector3[] sourceVertices, int[] sourceTriangles, ColorF[]? sourceColors)
     {
-        var colors = sourceColors != null && sourceColors.Length == verts.Length ? sourceColors : null;
+        // Each face carries its own normal: the shader lights it per vertex, still flat.
+        var flat = FlatNormals.Split(sourceVertices, sourceTriangles,
+            sourceColors != null && sourceColors.Length == sourceVertices.Length ? sourceColors : null);
+        var verts = flat.Vertices;
+        var tris = flat.Triangles;
+        var colors = flat.Colors;
         // Raylib indices are 16-bit; bigger meshes are drawn unindexed.
         bool indexed = verts.Length <= ushort.MaxValue;
         int vertexCount = indexed ? verts.Length : tris.Length;
         var mesh = new RlMesh(vertexCount, tris.Length / 3);
         mesh.AllocVertices();
+        mesh.AllocNormals();
         if (colors != null) mesh.AllocColors();
         var pos = (Vector3*)mesh.Vertices;
+        var normals = (Vector3*)mesh.Normals;
         byte* col = mesh.Colors;
         for (int i = 0; i < vertexCount; i++)
         {
             int src = indexed ? i : tris[i];
             pos[i] = verts[src];
+            normals[i] = flat.Normals[src];
             if (colors != null)
             {
                 var c = colors[src];
@@ -137,7 +145,7 @@ internal sealed unsafe class MeshCache : IDisposable
         {
             mesh.AllocIndices();
             ushort* idx = mesh.Indices;
-            for (int i = 0; i < tris.Length / 3 * 3; i++) idx[i] = (ushort)tris[i];
+            for (int i = 0; i < tris.Length; i++) idx[i] = (ushort)tris[i];
         }
         Rl.UploadMesh(ref mesh, false);
         return mesh;

@@ -5,8 +5,10 @@ namespace Tumbrelle.Platform.Raylib;
 
 /// <summary>
 /// The one shader of the 3D scene: flat lighting from the face normal, linear distance fog
-/// and the curved-world bend. Normals come from screen derivatives of the world position, so
-/// meshes need no normals and any winding lights the side the camera sees.
+/// and the curved-world bend. Every face carries its own normal (<see cref="FlatNormals"/>),
+/// so light and fog are worked out per vertex and the pixels only blend in the fog: on a
+/// software renderer the pixels are most of the cost of a frame. The light is the same across
+/// a flat face and the fog is linear in depth, so this looks as lighting every pixel would.
 /// </summary>
 internal sealed class SceneShader : IDisposable
 {
@@ -17,17 +19,27 @@ internal sealed class SceneShader : IDisposable
     private const string VertexTemplate = """
         #version 330
         in vec3 vertexPosition;
+        in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 matModel;
+        uniform mat4 matNormal;
         uniform mat4 matView;
         uniform mat4 matProjection;
         // The curved world: x sideways bend, y downward bend, z and w where each starts
         uniform vec4 curve;
         // 1 when this object bends (the sky and the far backdrop do not)
         uniform float curveOn;
-        out vec3 fragWorld;
+        uniform vec4 tint;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 cameraPosition;
+        // x: start, y: end, z: 1 when fog is on
+        uniform vec3 fogRange;
+        uniform float emissive;
         out vec4 fragColor;
-        out float fragDepth;
+        // How far into the fog, not yet clamped: linear in depth, so it interpolates exactly.
+        out float fragFog;
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
@@ -42,44 +54,28 @@ internal sealed class SceneShader : IDisposable
                 view.x += curve.x * CURVE_SCALE * px * px;
                 view.y -= curve.y * CURVE_SCALE * py * py;
             }
-            fragWorld = world.xyz;
-            fragColor = vertexColor;
-            fragDepth = depth;
+            vec4 baseColor = tint * vertexColor;
+            // Lit on the side the camera sees, whichever way the face winds.
+            vec3 n = normalize(mat3(matNormal) * vertexNormal);
+            if (dot(n, cameraPosition - world.xyz) < 0.0) n = -n;
+            float diffuse = max(dot(n, -lightDirection), 0.0);
+            bool lit = emissive < 0.5;
+            vec3 light = lit ? ambientColor + lightColor * diffuse : vec3(1.0);
+            fragColor = vec4(baseColor.rgb * light, baseColor.a);
+            fragFog = lit && fogRange.z > 0.5 ? (depth - fogRange.x) / max(fogRange.y - fogRange.x, 0.001) : 0.0;
             gl_Position = matProjection * view;
         }
         """;
 
     private const string FragmentSource = """
         #version 330
-        in vec3 fragWorld;
         in vec4 fragColor;
-        in float fragDepth;
-        uniform vec4 tint;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
-        uniform vec3 cameraPosition;
+        in float fragFog;
         uniform vec4 fogColor;
-        // x: start, y: end, z: 1 when fog is on
-        uniform vec3 fogRange;
-        uniform float emissive;
         out vec4 finalColor;
         void main()
         {
-            vec4 baseColor = tint * fragColor;
-            if (emissive > 0.5)
-            {
-                finalColor = baseColor;
-                return;
-            }
-            vec3 n = normalize(cross(dFdx(fragWorld), dFdy(fragWorld)));
-            if (dot(n, cameraPosition - fragWorld) < 0.0) n = -n;
-            float diffuse = max(dot(n, -lightDirection), 0.0);
-            vec3 lit = baseColor.rgb * (ambientColor + lightColor * diffuse);
-            float fog = 0.0;
-            if (fogRange.z > 0.5)
-                fog = clamp((fragDepth - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(lit, fogColor.rgb, fog), baseColor.a);
+            finalColor = vec4(mix(fragColor.rgb, fogColor.rgb, clamp(fragFog, 0.0, 1.0)), fragColor.a);
         }
         """;
 

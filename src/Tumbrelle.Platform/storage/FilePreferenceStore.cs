@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Tumbrelle.Platform;
 
@@ -8,7 +9,7 @@ namespace Tumbrelle.Platform;
 /// larger than any real store) is set aside and the backup is read instead; without one the store
 /// starts empty.
 /// </summary>
-public sealed class FilePreferenceStore : MemoryPreferenceStore
+public sealed partial class FilePreferenceStore : MemoryPreferenceStore
 {
     /// <summary>A real store is a few kilobytes; anything past this is damage and is not read.</summary>
     public const long MaxFileBytes = 1 << 20;
@@ -19,6 +20,10 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         public Dictionary<string, int>? ints { get; set; } = new();
         public Dictionary<string, float>? floats { get; set; } = new();
     }
+
+    // Generated at build time: reading the store at start-up needs no reflection.
+    [JsonSerializable(typeof(Stored))]
+    private sealed partial class StoredJson : JsonSerializerContext;
 
     private readonly string path;
     private readonly GameLog? log;
@@ -93,7 +98,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
                 log?.Warning($"preferences file {file} is {stream.Length} bytes, over the {MaxFileBytes} a store can hold; not read");
                 return false;
             }
-            stored = JsonSerializer.Deserialize<Stored>(stream) ?? new Stored();
+            stored = JsonSerializer.Deserialize(stream, StoredJson.Default.Stored) ?? new Stored();
             return true;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
@@ -130,7 +135,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         var stored = new Stored { strings = new(strings), ints = new(ints), floats = new(floats) };
         try
         {
-            AtomicFile.WriteAllText(path, JsonSerializer.Serialize(stored), keepBackup: true);
+            AtomicFile.WriteAllText(path, JsonSerializer.Serialize(stored, StoredJson.Default.Stored), keepBackup: true);
             status?.SaveSucceeded(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -23,6 +23,7 @@ public static class LeaderboardEndpoints
         app.MapPost(Routes.CountryList, CountryList);
         app.MapPost(Routes.MultiplayerList, MultiplayerList);
         app.MapPost(Routes.UserLookup, UserLookup);
+        app.MapPost(Routes.Standing, Standing);
     }
 
     /// <summary>Longest run the service believes in; the game's clock counts play time only.</summary>
@@ -63,33 +64,37 @@ public static class LeaderboardEndpoints
         return outcome == PostOutcome.Implausible ? Replies.Bad(Replies.PostFailed) : Replies.Text(Replies.Done);
     }
 
-    private static async Task<IResult> WorldList(HttpRequest request, IGameStore store, AvatarPolicy avatars)
+    private static async Task<IResult> WorldList(HttpRequest request, IGameStore store, AvatarPolicy avatars, OwnAvatars own)
     {
         var form = await FormFields.ReadAsync(request);
         if (form == null || !BoardAllowed(form) || Limit(form) is not { } limit) return Replies.Bad(Replies.NoData);
-        return ListReply(await store.TopByScoreAsync(null, limit, request.HttpContext.RequestAborted), r => r.Score, avatars);
+        return ListReply(request, await store.TopByScoreAsync(null, limit, request.HttpContext.RequestAborted), r => r.Score, avatars, own);
     }
 
     /// <summary>A player without a country races the whole world.</summary>
-    private static async Task<IResult> CountryList(HttpRequest request, IGameStore store, AvatarPolicy avatars)
+    private static async Task<IResult> CountryList(HttpRequest request, IGameStore store, AvatarPolicy avatars, OwnAvatars own)
     {
         var form = await FormFields.ReadAsync(request);
         if (form == null || !BoardAllowed(form) || Limit(form) is not { } limit
             || !FieldCleaner.TryCountry(form["country"], out var country))
             return Replies.Bad(Replies.NoData);
-        return ListReply(await store.TopByScoreAsync(country, limit, request.HttpContext.RequestAborted), r => r.Score, avatars);
+        return ListReply(request, await store.TopByScoreAsync(country, limit, request.HttpContext.RequestAborted), r => r.Score, avatars, own);
     }
 
     /// <summary>Ranked by rival races won; the third field is the number of wins.</summary>
-    private static async Task<IResult> MultiplayerList(HttpRequest request, IGameStore store, AvatarPolicy avatars)
+    private static async Task<IResult> MultiplayerList(HttpRequest request, IGameStore store, AvatarPolicy avatars, OwnAvatars own)
     {
         var form = await FormFields.ReadAsync(request);
         if (form == null) return Replies.Bad(Replies.NoData);
-        return ListReply(await store.TopByWinsAsync(MultiplayerLimit, request.HttpContext.RequestAborted), r => r.Wins, avatars);
+        return ListReply(request, await store.TopByWinsAsync(MultiplayerLimit, request.HttpContext.RequestAborted), r => r.Wins, avatars, own);
     }
 
-    /// <summary>"name;avatar;score" of the player with that name and avatar, "null" for a newcomer.</summary>
-    private static async Task<IResult> UserLookup(HttpRequest request, IGameStore store, AvatarPolicy avatars)
+    /// <summary>
+    /// "name;avatar;score;rank;world rank;rank by wins" of the player with that name and avatar,
+    /// "null" for a newcomer. The places come after the three fields the game has always read,
+    /// so a game that reads only those is unaffected.
+    /// </summary>
+    private static async Task<IResult> UserLookup(HttpRequest request, IGameStore store, AvatarPolicy avatars, OwnAvatars own)
     {
         var form = await FormFields.ReadAsync(request);
         if (form == null || !form.Has("Name") || !form.Has("Avatar") || !form.Has("Country"))
@@ -97,8 +102,34 @@ public static class LeaderboardEndpoints
         var name = FieldCleaner.Name(form["Name"]);
         if (name.Length == 0 || !FieldCleaner.TryCountry(form["Country"], out var country))
             return Replies.Bad(Replies.LookupFailed);
-        var row = await store.FindPlayerAsync(name, avatars.Clean(form["Avatar"]), country, request.HttpContext.RequestAborted);
-        return Replies.Text(row == null ? Replies.NoData : Line(row.Name, avatars.Clean(row.Avatar), row.Score).TrimEnd('\n'));
+        var ct = request.HttpContext.RequestAborted;
+        var row = await store.FindPlayerAsync(name, avatars.Clean(form["Avatar"]), country, ct);
+        var standing = row == null ? null : await store.StandingAsync(row.IdUser, country, ct);
+        return Replies.Text(standing == null ? Replies.NoData : StandingLine(request, standing, avatars, own));
+    }
+
+    /// <summary>
+    /// The install's own line and places, in the lookup's format, found by its id: the one
+    /// thing that tells this player apart from others of the same name. "country" is the list
+    /// the first place is counted in ("Null" or absent: the world). "null" for an unknown id.
+    /// </summary>
+    private static async Task<IResult> Standing(HttpRequest request, IGameStore store, AvatarPolicy avatars, OwnAvatars own)
+    {
+        var form = await FormFields.ReadAsync(request);
+        if (form == null) return Replies.Bad(Replies.NoData);
+        var id = FieldCleaner.Id(form["idUser"]);
+        if (id.Length == 0 || id == FieldCleaner.NullText || id != form["idUser"] || !FieldCleaner.TryCountry(form["country"], out var country))
+            return Replies.Bad(Replies.NoData);
+        var standing = await store.StandingAsync(id, country, request.HttpContext.RequestAborted);
+        return Replies.Text(standing == null ? Replies.NoData : StandingLine(request, standing, avatars, own));
+    }
+
+    private static string StandingLine(HttpRequest request, PlayerStanding standing, AvatarPolicy avatars, OwnAvatars own)
+    {
+        var row = standing.Row;
+        var c = System.Globalization.CultureInfo.InvariantCulture;
+        return Line(row.Name, own.Shown(request, avatars.Clean(row.Avatar), row.IdUser), row.Score).TrimEnd('\n')
+            + $";{standing.Rank.ToString(c)};{standing.WorldRank.ToString(c)};{standing.WinsRank.ToString(c)}";
     }
 
     private static bool BoardAllowed(FormFields form) =>
@@ -111,11 +142,11 @@ public static class LeaderboardEndpoints
         return value == null ? null : (int)Math.Clamp(value.Value, 1, MaxLimit);
     }
 
-    private static IResult ListReply(IReadOnlyList<LeaderRow> rows, Func<LeaderRow, long> third, AvatarPolicy avatars)
+    private static IResult ListReply(HttpRequest request, IReadOnlyList<LeaderRow> rows, Func<LeaderRow, long> third, AvatarPolicy avatars, OwnAvatars own)
     {
         if (rows.Count == 0) return Replies.Text(Replies.NoData);
         var sb = new StringBuilder();
-        foreach (var row in rows) sb.Append(Line(row.Name, avatars.Clean(row.Avatar), third(row)));
+        foreach (var row in rows) sb.Append(Line(row.Name, own.Shown(request, avatars.Clean(row.Avatar), row.IdUser), third(row)));
         return Replies.Text(sb.ToString());
     }
 

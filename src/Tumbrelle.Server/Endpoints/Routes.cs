@@ -12,6 +12,7 @@ public static class Routes
     public const string CountryList = "/skarvet/GetScoreCountryBS.php";
     public const string MultiplayerList = "/skarvet/GetDataMultiplayerBS.php";
     public const string UserLookup = "/skarvet/UsuariosPuntajes.php";
+    public const string Standing = "/skarvet/StandingBS.php";
     public const string Register = "/skarvet/RegisterBS.php";
     public const string RunStart = "/skarvet/RunStartBS.php";
     public const string Prices = "/skarvet/Descuentos/UsuariosTest.php";

@@ -1,7 +1,13 @@
 namespace Tumbrelle.Server.Storage;
 
-/// <summary>One player's row as the lists show it.</summary>
-public sealed record LeaderRow(string Name, string Avatar, long Score, long Wins);
+/// <summary>One player's row as the lists show it; the id picks the service's own picture for players without one.</summary>
+public sealed record LeaderRow(string Name, string Avatar, long Score, long Wins, string IdUser = "");
+
+/// <summary>
+/// Where one player stands: the place in the country list asked about (the world's when none
+/// was), in the world list and in the list by races won; 0 where the player is not listed.
+/// </summary>
+public sealed record PlayerStanding(LeaderRow Row, long Rank, long WorldRank, long WinsRank);
 
 /// <summary>
 /// A score post after cleaning and after its sender proved who it is. Null fields were not sent
@@ -69,6 +75,12 @@ public interface IGameStore : IAsyncDisposable
 
     /// <summary>The best-scoring player with this name and avatar, if any.</summary>
     Task<LeaderRow?> FindPlayerAsync(string name, string avatar, string? country, CancellationToken ct = default);
+
+    /// <summary>
+    /// The player's places, counted in the lists' own order (ties by who got there first), or
+    /// null for an unknown id. A null country ranks against the whole world.
+    /// </summary>
+    Task<PlayerStanding?> StandingAsync(string idUser, string? country, CancellationToken ct = default);
 
     /// <summary>The player's best without a run behind it (kept, never listed), null for an unknown id.</summary>
     Task<long?> PrivateBestAsync(string idUser, CancellationToken ct = default);

@@ -78,28 +78,53 @@ public abstract class SqlGameStore : IGameStore
 
     // Only scores a run stood behind are listed (zero means none did).
     internal const string SelectTopAll = """
-        SELECT name, avatar, score, wins FROM players WHERE score > 0
+        SELECT name, avatar, score, wins, id_user FROM players WHERE score > 0
         ORDER BY score DESC, updated_utc ASC, id_user ASC LIMIT @limit
         """;
 
     internal const string SelectTopCountry = """
-        SELECT name, avatar, score, wins FROM players WHERE country = @country AND score > 0
+        SELECT name, avatar, score, wins, id_user FROM players WHERE country = @country AND score > 0
         ORDER BY score DESC, updated_utc ASC, id_user ASC LIMIT @limit
         """;
 
     internal const string SelectTopWins = """
-        SELECT name, avatar, score, wins FROM players WHERE wins > 0
+        SELECT name, avatar, score, wins, id_user FROM players WHERE wins > 0
         ORDER BY wins DESC, score DESC, id_user ASC LIMIT @limit
         """;
 
     private const string SelectPlayer = """
-        SELECT name, avatar, score, wins FROM players WHERE name = @name AND avatar = @avatar
+        SELECT name, avatar, score, wins, id_user FROM players WHERE name = @name AND avatar = @avatar
         ORDER BY score DESC, id_user ASC LIMIT 1
         """;
 
     internal const string SelectPlayerInCountry = """
-        SELECT name, avatar, score, wins FROM players WHERE name = @name AND avatar = @avatar AND country = @country
+        SELECT name, avatar, score, wins, id_user FROM players WHERE name = @name AND avatar = @avatar AND country = @country
         ORDER BY score DESC, id_user ASC LIMIT 1
+        """;
+
+    private const string SelectStanding = """
+        SELECT name, avatar, score, wins, id_user, updated_utc, country FROM players WHERE id_user = @id
+        """;
+
+    // A place is one more than the rows listed before the player: a higher score, or the same
+    // score reached earlier (then the smaller id), exactly the lists' order. Each count walks
+    // the part of the list's own index above the player and never touches the table.
+    internal const string CountAboveAll = """
+        SELECT (SELECT COUNT(*) FROM players WHERE score > @score)
+             + (SELECT COUNT(*) FROM players WHERE score = @score
+                AND (updated_utc < @updated OR (updated_utc = @updated AND id_user < @id)))
+        """;
+
+    internal const string CountAboveCountry = """
+        SELECT (SELECT COUNT(*) FROM players WHERE country = @country AND score > @score)
+             + (SELECT COUNT(*) FROM players WHERE country = @country AND score = @score
+                AND (updated_utc < @updated OR (updated_utc = @updated AND id_user < @id)))
+        """;
+
+    internal const string CountAboveWins = """
+        SELECT (SELECT COUNT(*) FROM players WHERE wins > @wins)
+             + (SELECT COUNT(*) FROM players WHERE wins = @wins
+                AND (score > @score OR (score = @score AND id_user < @id)))
         """;
 
     /// <summary>Name a new player gets when the game posts without one.</summary>
@@ -129,7 +154,7 @@ public abstract class SqlGameStore : IGameStore
 
     public abstract ValueTask DisposeAsync();
 
-    private string UpsertScore => $"""
+    private string UpsertScore => upsertScore ??= $"""
         INSERT INTO players (id_user, name, avatar, country, score, claimed_score, wins, losses, fails, seeded, updated_utc)
         VALUES (@id, @name, @avatar, @country, @score, @claimed, @win, @lose, @fail, 0, @now)
         ON CONFLICT (id_user) DO UPDATE SET
@@ -143,6 +168,8 @@ public abstract class SqlGameStore : IGameStore
             fails = players.fails + excluded.fails,
             updated_utc = CASE WHEN excluded.score > players.score THEN excluded.updated_utc ELSE players.updated_utc END
         """;
+
+    private string? upsertScore;
 
     public virtual async Task InitialiseAsync(CancellationToken ct = default)
     {
@@ -284,6 +311,37 @@ public abstract class SqlGameStore : IGameStore
         return rows.Count > 0 ? rows[0] : null;
     }
 
+    public async Task<PlayerStanding?> StandingAsync(string idUser, string? country, CancellationToken ct = default)
+    {
+        await using var connection = await OpenAsync(ct);
+        LeaderRow row;
+        long updated;
+        string rowCountry;
+        await using (var command = Command(connection, null, SelectStanding, [("@id", idUser)]))
+        await using (var reader = await command.ExecuteReaderAsync(ct))
+        {
+            if (!await reader.ReadAsync(ct)) return null;
+            row = new LeaderRow(reader.GetString(0), reader.GetString(1), reader.GetInt64(2), reader.GetInt64(3), reader.GetString(4));
+            updated = reader.GetInt64(5);
+            rowCountry = reader.GetString(6);
+        }
+        // Only listed rows have a place: a score with a run behind it, races actually won.
+        long world = 0, inCountry = 0, byWins = 0;
+        if (row.Score > 0)
+        {
+            world = 1 + Convert.ToInt64(await ScalarAsync(connection, null, CountAboveAll, ct,
+                ("@score", row.Score), ("@updated", updated), ("@id", row.IdUser)));
+            if (country == null) inCountry = world;
+            else if (country == rowCountry)
+                inCountry = 1 + Convert.ToInt64(await ScalarAsync(connection, null, CountAboveCountry, ct,
+                    ("@country", country), ("@score", row.Score), ("@updated", updated), ("@id", row.IdUser)));
+        }
+        if (row.Wins > 0)
+            byWins = 1 + Convert.ToInt64(await ScalarAsync(connection, null, CountAboveWins, ct,
+                ("@wins", row.Wins), ("@score", row.Score), ("@id", row.IdUser)));
+        return new PlayerStanding(row, inCountry, world, byWins);
+    }
+
     public async Task<long?> PrivateBestAsync(string idUser, CancellationToken ct = default)
     {
         await using var connection = await OpenAsync(ct);
@@ -300,34 +358,89 @@ public abstract class SqlGameStore : IGameStore
     private async Task<IReadOnlyList<LeaderRow>> QueryRowsAsync(string sql, CancellationToken ct, params (string Name, object Value)[] parameters)
     {
         await using var connection = await OpenAsync(ct);
-        await using var command = Command(connection, null, sql, parameters);
-        await using var reader = await command.ExecuteReaderAsync(ct);
-        var rows = new List<LeaderRow>();
-        while (await reader.ReadAsync(ct))
-            rows.Add(new LeaderRow(reader.GetString(0), reader.GetString(1), reader.GetInt64(2), reader.GetInt64(3)));
-        return rows;
+        var command = Command(connection, null, sql, parameters, out bool kept);
+        try
+        {
+            await using var reader = await command.ExecuteReaderAsync(ct);
+            var rows = new List<LeaderRow>();
+            while (await reader.ReadAsync(ct))
+                rows.Add(new LeaderRow(reader.GetString(0), reader.GetString(1), reader.GetInt64(2), reader.GetInt64(3),
+                    reader.FieldCount > 4 ? reader.GetString(4) : ""));
+            return rows;
+        }
+        finally
+        {
+            if (!kept) await command.DisposeAsync();
+        }
     }
 
-    protected static async Task ExecuteAsync(DbConnection connection, DbTransaction? tx, string sql, CancellationToken ct,
+    protected async Task ExecuteAsync(DbConnection connection, DbTransaction? tx, string sql, CancellationToken ct,
         params (string Name, object Value)[] parameters)
     {
-        await using var command = Command(connection, tx, sql, parameters);
-        await command.ExecuteNonQueryAsync(ct);
+        var command = Command(connection, tx, sql, parameters, out bool kept);
+        try
+        {
+            await command.ExecuteNonQueryAsync(ct);
+        }
+        finally
+        {
+            if (!kept) await command.DisposeAsync();
+        }
     }
 
-    private static async Task<object?> ScalarAsync(DbConnection connection, DbTransaction? tx, string sql, CancellationToken ct,
+    private async Task<object?> ScalarAsync(DbConnection connection, DbTransaction? tx, string sql, CancellationToken ct,
         params (string Name, object Value)[] parameters)
     {
-        await using var command = Command(connection, tx, sql, parameters);
-        var value = await command.ExecuteScalarAsync(ct);
-        return value is DBNull ? null : value;
+        var command = Command(connection, tx, sql, parameters, out bool kept);
+        try
+        {
+            var value = await command.ExecuteScalarAsync(ct);
+            return value is DBNull ? null : value;
+        }
+        finally
+        {
+            if (!kept) await command.DisposeAsync();
+        }
     }
 
+    /// <summary>
+    /// A command for <paramref name="sql"/> on <paramref name="connection"/>. <paramref name="kept"/>
+    /// is true when the store keeps the command (and its prepared statement) for the next use,
+    /// so the caller must not dispose it.
+    /// </summary>
+    protected virtual DbCommand CreateCommand(DbConnection connection, string sql, out bool kept)
+    {
+        kept = false;
+        var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command;
+    }
+
+    private DbCommand Command(DbConnection connection, DbTransaction? tx, string sql, (string Name, object Value)[] parameters, out bool kept)
+    {
+        var command = CreateCommand(connection, sql, out kept);
+        command.Transaction = tx;
+        // A kept command has the parameters of its first use: the same SQL always names the same ones.
+        if (kept && command.Parameters.Count == parameters.Length)
+            foreach (var (name, value) in parameters) command.Parameters[name].Value = value;
+        else
+            Bind(command, parameters);
+        return command;
+    }
+
+    /// <summary>A new command that the caller disposes.</summary>
     private static DbCommand Command(DbConnection connection, DbTransaction? tx, string sql, (string Name, object Value)[] parameters)
     {
         var command = connection.CreateCommand();
         command.CommandText = sql;
         command.Transaction = tx;
+        Bind(command, parameters);
+        return command;
+    }
+
+    private static void Bind(DbCommand command, (string Name, object Value)[] parameters)
+    {
+        command.Parameters.Clear();
         foreach (var (name, value) in parameters)
         {
             var p = command.CreateParameter();
@@ -335,6 +448,5 @@ public abstract class SqlGameStore : IGameStore
             p.Value = value;
             command.Parameters.Add(p);
         }
-        return command;
     }
 }

@@ -1,5 +1,4 @@
 using System.Data.Common;
-using System.Threading.Channels;
 using Microsoft.Data.Sqlite;
 
 namespace Tumbrelle.Server.Storage;
@@ -17,8 +16,22 @@ public sealed class SqliteGameStore : SqlGameStore
     public const int MaxBatch = 1024;
 
     private readonly string connectionString;
-    private readonly Channel<PendingWrite> queue = Channel.CreateUnbounded<PendingWrite>(new UnboundedChannelOptions { SingleReader = true });
+    // Writes waiting for the writer, in order of arrival; the writer sleeps on the lock while it is empty.
+    private readonly object queueLock = new();
+    private readonly Queue<PendingWrite> queue = new();
+    private bool closed, disposed;
     private Task? writer;
+    private Task? checkpointer;
+    private readonly CancellationTokenSource stopping = new();
+
+    /// <summary>How often the log is folded back into the file, beside the writer.</summary>
+    public static readonly TimeSpan CheckpointEvery = TimeSpan.FromMilliseconds(250);
+
+    // The writer's own connection and the statements it has prepared on it, by SQL text: a post
+    // then binds new values instead of parsing and planning its statements again. Only the
+    // writer task touches them.
+    private SqliteConnection? writerConnection;
+    private readonly Dictionary<string, SqliteCommand> writerStatements = new(StringComparer.Ordinal);
 
     public SqliteGameStore(string dataDir)
     {
@@ -59,7 +72,10 @@ public sealed class SqliteGameStore : SqlGameStore
             await pragma.ExecuteNonQueryAsync(ct);
         }
         await base.InitialiseAsync(ct);
-        writer ??= Task.Run(WriteLoopAsync);
+        // Its own thread: the writer blocks inside SQLite for every statement, and on a pool
+        // thread that would hold back the requests' own work.
+        writer ??= Task.Factory.StartNew(WriteLoop, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        checkpointer ??= Task.Run(CheckpointLoopAsync);
     }
 
     protected override async ValueTask<DbConnection> OpenAsync(CancellationToken ct)
@@ -76,67 +92,173 @@ public sealed class SqliteGameStore : SqlGameStore
         return connection;
     }
 
+    protected override DbCommand CreateCommand(DbConnection connection, string sql, out bool kept)
+    {
+        if (!ReferenceEquals(connection, writerConnection)) return base.CreateCommand(connection, sql, out kept);
+        kept = true;
+        if (!writerStatements.TryGetValue(sql, out var command))
+        {
+            command = writerConnection.CreateCommand();
+            command.CommandText = sql;
+            writerStatements[sql] = command;
+        }
+        return command;
+    }
+
     // BEGIN IMMEDIATE (the driver's default) already holds the write lock for the whole migration.
     protected override Task LockForMigrationAsync(DbConnection connection, DbTransaction tx, CancellationToken ct) => Task.CompletedTask;
 
     protected override Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, CancellationToken, Task<T>> work, CancellationToken ct)
     {
         var pending = new PendingWrite<T>(work, ct);
-        if (!queue.Writer.TryWrite(pending)) throw new ObjectDisposedException(nameof(SqliteGameStore));
+        lock (queueLock)
+        {
+            if (closed) throw new ObjectDisposedException(nameof(SqliteGameStore));
+            queue.Enqueue(pending);
+            if (queue.Count == 1) Monitor.Pulse(queueLock);
+        }
         return pending.Task;
     }
 
-    private async Task WriteLoopAsync()
+    private void WriteLoop()
+    {
+        try
+        {
+            WriteUntilClosed();
+        }
+        catch (Exception e)
+        {
+            // The writer cannot go on (its connection failed to open): nothing waits for it forever.
+            lock (queueLock)
+            {
+                closed = true;
+                while (queue.TryDequeue(out var left)) left.Fail(e);
+            }
+            throw;
+        }
+    }
+
+    private void WriteUntilClosed()
     {
         var batch = new List<PendingWrite>(MaxBatch);
+        using var connection = new SqliteConnection(connectionString);
+        connection.Open();
+        using (var pragma = connection.CreateCommand())
+        {
+            // NORMAL in WAL mode survives a crash of the process; only a power cut may lose the last commits.
+            // The writer keeps 64 MB of the table's pages at hand. It never folds the log back
+            // into the file itself (a fold waits for the disk, and every post behind it would
+            // wait too): the checkpoint task does that beside it.
+            pragma.CommandText = "PRAGMA synchronous=NORMAL; PRAGMA cache_size=-65536; PRAGMA wal_autocheckpoint=0; PRAGMA mmap_size=1073741824;";
+            pragma.ExecuteNonQuery();
+        }
+        writerConnection = connection;
+        try
+        {
+            Drain(connection, batch);
+        }
+        finally
+        {
+            writerConnection = null;
+            foreach (var command in writerStatements.Values) command.Dispose();
+            writerStatements.Clear();
+        }
+    }
+
+    private void Drain(SqliteConnection connection, List<PendingWrite> batch)
+    {
+        while (TakeWaiting(batch))
+        {
+            if (batch.Count == 0) continue;
+            CommitBatch(connection, batch);
+        }
+    }
+
+    /// <summary>
+    /// Folds the log back into the file a few times a second on its own connection. A passive
+    /// checkpoint never waits for the writer or the readers; it copies what nobody still needs,
+    /// and the writer starts the log over once all of it is copied.
+    /// </summary>
+    private async Task CheckpointLoopAsync()
+    {
         await using var connection = new SqliteConnection(connectionString);
         await connection.OpenAsync();
         await using (var pragma = connection.CreateCommand())
         {
-            // NORMAL in WAL mode survives a crash of the process; only a power cut may lose the last commits.
-            // The writer keeps 64 MB of the table's pages at hand, and folds the log back into the
-            // file every ~40 MB instead of every 4 MB (each fold waits for the disk).
-            pragma.CommandText = "PRAGMA synchronous=NORMAL; PRAGMA cache_size=-65536; PRAGMA wal_autocheckpoint=10000; PRAGMA mmap_size=1073741824;";
+            pragma.CommandText = "PRAGMA synchronous=NORMAL;";
             await pragma.ExecuteNonQueryAsync();
         }
-        while (await queue.Reader.WaitToReadAsync())
+        await using var checkpoint = connection.CreateCommand();
+        checkpoint.CommandText = "PRAGMA wal_checkpoint(PASSIVE);";
+        using var timer = new PeriodicTimer(CheckpointEvery);
+        try
         {
-            batch.Clear();
-            while (batch.Count < MaxBatch && queue.Reader.TryRead(out var next))
-                if (!next.Cancelled) batch.Add(next);
-            if (batch.Count == 0) continue;
-            await CommitBatchAsync(connection, batch);
+            while (await timer.WaitForNextTickAsync(stopping.Token))
+            {
+                try
+                {
+                    await checkpoint.ExecuteNonQueryAsync(stopping.Token);
+                }
+                catch (SqliteException)
+                {
+                    // Busy or short of disk: the next tick tries again, and the log only grows meanwhile.
+                }
+            }
+        }
+        catch (OperationCanceledException)
+        {
         }
     }
 
-    private async Task CommitBatchAsync(SqliteConnection connection, List<PendingWrite> batch)
+    /// <summary>
+    /// Blocks the writer's thread until writes wait, then moves them (at most <see cref="MaxBatch"/>)
+    /// into <paramref name="batch"/>; false once the store is closed and nothing waits.
+    /// </summary>
+    private bool TakeWaiting(List<PendingWrite> batch)
     {
-        if (await TryCommitAsync(connection, batch)) return;
+        batch.Clear();
+        lock (queueLock)
+        {
+            while (queue.Count == 0)
+            {
+                if (closed) return false;
+                Monitor.Wait(queueLock);
+            }
+            while (batch.Count < MaxBatch && queue.TryDequeue(out var next))
+                if (!next.Cancelled) batch.Add(next);
+        }
+        return true;
+    }
+
+    private void CommitBatch(SqliteConnection connection, List<PendingWrite> batch)
+    {
+        if (TryCommit(connection, batch)) return;
         // Something in the batch failed and nothing of it is stored: each write again on its own,
         // so one bad write costs only itself.
         foreach (var write in batch)
-            await TryCommitAsync(connection, [write]);
+            TryCommit(connection, [write]);
     }
 
     /// <summary>All of <paramref name="batch"/> in one transaction; every write hears the outcome only after the commit.</summary>
-    private async Task<bool> TryCommitAsync(SqliteConnection connection, List<PendingWrite> batch)
+    private bool TryCommit(SqliteConnection connection, List<PendingWrite> batch)
     {
         try
         {
-            await using var tx = (SqliteTransaction)await connection.BeginTransactionAsync();
+            using var tx = connection.BeginTransaction();
             foreach (var write in batch)
             {
                 try
                 {
-                    await write.RunAsync(connection, tx);
+                    // The driver's "async" calls run to their end before they return.
+                    write.RunAsync(connection, tx).GetAwaiter().GetResult();
                 }
                 catch (Exception e) when (batch.Count > 1 && e is not OutOfMemoryException)
                 {
-                    await tx.RollbackAsync();
+                    tx.Rollback();
                     return false;
                 }
             }
-            await tx.CommitAsync();
+            tx.Commit();
             Interlocked.Increment(ref commits);
         }
         catch (Exception e)
@@ -151,12 +273,24 @@ public sealed class SqliteGameStore : SqlGameStore
 
     public override async ValueTask DisposeAsync()
     {
-        queue.Writer.TryComplete();
+        lock (queueLock)
+        {
+            if (disposed) return;
+            disposed = closed = true;
+            Monitor.Pulse(queueLock);
+        }
+        stopping.Cancel();
+        if (checkpointer != null)
+        {
+            try { await checkpointer; }
+            catch (Exception) { /* the log is folded back when the last connection closes */ }
+        }
         if (writer != null)
         {
             try { await writer; }
             catch (Exception) { /* the writer's faults were handed to the writes that met them */ }
         }
+        stopping.Dispose();
         SqliteConnection.ClearAllPools();
     }
 

@@ -415,6 +415,81 @@ public sealed class ResultPageTests : IClassFixture<ServerProcess>
         Assert.Equal(countryRank, OnlineGame.Label(own, "Index"));
     }
 
+    public static TheoryData<string, string, string, string> StandingCases => new()
+    {
+        // the service's standing reply, then the rank shown on the country, world and multiplayer tabs
+        { "Player;Null;4200;57;312;0", "57", "312", "-" },
+        { "Player;Null;4200;0;1204;3", "-", "1204", "3" },
+        // an older service that answers only the lookup's three fields, no data, a broken place
+        { "Player;Null;4200", "-", "-", "-" },
+        { "null", "-", "-", "-" },
+        { "Player;Null;4200;5x;312;0", "-", "-", "-" },
+    };
+
+    [Theory]
+    [MemberData(nameof(StandingCases))]
+    public void The_own_row_shows_the_place_the_service_counted_when_the_player_is_not_in_the_list(
+        string standing, string countryRank, string worldRank, string multiplayerRank)
+    {
+        using var canned = new CannedServer();
+        // Eight others fill the list; the player (default name) is far below them.
+        canned.Reply("/skarvet/GetScoreCountryBS.php", string.Concat(Enumerable.Range(0, 8).Select(i => $"r{i};Null;{90000 - i * 100}\n")));
+        canned.Reply("/skarvet/GetScoreBS.php", "zed;Null;99000\n");
+        canned.Reply("/skarvet/GetDataMultiplayerBS.php", "zed;Null;40\n");
+        canned.Reply("/skarvet/PostScoreBS.php", "Done");
+        canned.Reply("/skarvet/StandingBS.php", standing);
+        using var game = new ResultGame(canned.Url);
+        OnlineGame.UseInstall(game.world, "standing-me");
+        OnlineGame.StoreCountry("QS");
+        Modules.countryEnemy = 0;
+        Modules.totalScore = 4200;
+        game.EndRun(coins: 5, score: 100);
+        var page = game.Page;
+        Assert.True(game.StepUntil(() => page.rowsCountry.Count == 8 && page.rowsMultiplayer.Count == 1
+            && canned.RequestsTo("/skarvet/StandingBS.php").Count == 1, 10f), "the lists or the standing request never came");
+        game.Frames(10);
+
+        // The request names the install and the country whose list is shown.
+        var form = System.Web.HttpUtility.ParseQueryString(canned.RequestsTo("/skarvet/StandingBS.php")[0].Body);
+        Assert.Equal("standing-me", form["idUser"]);
+        Assert.Equal("QS", form["country"]);
+
+        var own = Modules.GetChildGameObject(Modules.containAchievement, "OwnRow")!;
+        Assert.Equal("4.2K", OnlineGame.Label(own, "Score"));
+        Assert.Equal(countryRank, OnlineGame.Label(own, "Index"));
+        page.ButtonTopWorldClick();
+        Assert.Equal(worldRank, OnlineGame.Label(own, "Index"));
+        page.ButtonTopMultiplayerClick();
+        Assert.Equal(multiplayerRank, OnlineGame.Label(own, "Index"));
+        page.ButtonTopCountryClick();
+        Assert.Equal(countryRank, OnlineGame.Label(own, "Index"));
+    }
+
+    /// <summary>
+    /// The real service, a player with the default name among namesakes: only the place counted
+    /// by install id can tell which row is the player's.
+    /// </summary>
+    [Fact]
+    public void With_the_real_service_the_own_row_shows_the_players_place_among_namesakes()
+    {
+        using var game = new ResultGame(server.Url);
+        string name = AllLanguages.topNoName[0];
+        PostPlayer(game, "nm-top", name, 1500, "Null", "QN");
+        PostPlayer(game, "nm-low", name, 800, "Null", "QN");
+        // Last, so the game's install and best are this player's.
+        PostPlayer(game, "nm-me", name, 1200, "Null", "QN");
+        Modules.fbName = name;
+        Modules.countryEnemy = 0;
+        game.EndRun(coins: 5, score: 100);
+        var page = game.Page;
+        var own = Modules.GetChildGameObject(Modules.containAchievement, "OwnRow")!;
+        Assert.True(game.StepUntil(() => page.rowsCountry.Count == 3 && page.ownStanding != null, 10f), "the list or the standing never came");
+        game.Frames(2);
+        Assert.Equal("2", OnlineGame.Label(own, "Index"));
+        Assert.Equal("1.2K", OnlineGame.Label(own, "Score"));
+        Assert.Equal("1.2K", OnlineGame.Label(OnlineGame.Rows(page.panelTopCountry).Single(r => OnlineGame.Label(r, "Index") == "2"), "Score"));
+    }
+
     public enum Gesture { Wheel, Drag }
 
     [Theory]

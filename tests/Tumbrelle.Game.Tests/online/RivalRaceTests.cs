@@ -153,9 +153,18 @@ public sealed class RivalRaceTests : IDisposable
         menu.Press(Key.Escape);
         Assert.False(Tumbrelle.Game.Core.Boxes.IsShown(menu.page.mesPauseGame));
 
+        // "VS" waits where the outcome's mark will be.
+        Assert.True(view.imageLoading!.activeInHierarchy);
+        Assert.False(view.imageCheck!.enabled);
+
         float score = Modules.scorePlayer;
         int coinsOfRun = Modules.coinPlayer;
         menu.hero.ColliderWithBarrier(TypeFalling.front);
+        Assert.True(menu.game.StepUntil(() => view.statusRun, 4f), "the race was decided");
+        // Once the outcome's mark is in, "VS" has stepped aside by itself.
+        Assert.True(menu.game.StepUntil(() => !view.imageLoading.activeSelf, 0.1f), "VS hid once the outcome's mark arrived");
+        Assert.True(view.imageCheck.enabled);
+        Assert.Equal(won ? view.colorWin : view.colorLose, view.imageCheck.color);
         Assert.True(menu.game.StepUntil(() => Tumbrelle.Game.Core.Boxes.IsShown(Modules.resultOnlineBox), 6f), "the OK box opened");
         Assert.False(Tumbrelle.Game.Core.Boxes.IsShown(Modules.mesSaveMeBox));
         Assert.False(Modules.startViewOnline);

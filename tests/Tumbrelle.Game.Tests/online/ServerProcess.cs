@@ -15,8 +15,13 @@ public sealed class ServerProcess : IDisposable
     private readonly Process process;
     private readonly StringBuilder output = new();
 
-    public ServerProcess()
+    /// <summary>The service as the tests' exact list texts expect it: "Null" for players without a picture.</summary>
+    public ServerProcess() : this(ownAvatars: false) { }
+
+    /// <param name="ownAvatars">Players without a picture are shown one of the service's own.</param>
+    internal ServerProcess(bool ownAvatars)
     {
+        OwnAvatars = ownAvatars;
         var dll = FindServerDll();
         DataDir = Directory.CreateTempSubdirectory("tumbrelle-online-test-").FullName;
         Port = FreePort();
@@ -27,7 +32,7 @@ public sealed class ServerProcess : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { dll, "--urls", Url, "--data-dir", DataDir, "--rate-limit", "0", "--avatar-hosts", "127.0.0.1" }) info.ArgumentList.Add(a);
+        foreach (var a in new[] { dll, "--urls", Url, "--data-dir", DataDir, "--rate-limit", "0", "--avatar-hosts", "127.0.0.1", "--own-avatars", OwnAvatars ? "on" : "off" }) info.ArgumentList.Add(a);
         process = Process.Start(info) ?? throw new InvalidOperationException("could not start the web service");
         process.OutputDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
         process.ErrorDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
@@ -36,6 +41,7 @@ public sealed class ServerProcess : IDisposable
         WaitUntilAnswering(TimeSpan.FromSeconds(60));
     }
 
+    public bool OwnAvatars { get; }
     public string Url { get; }
     public int Port { get; }
     public string DataDir { get; }

@@ -54,6 +54,41 @@ public sealed class FlightTests
         Assert.False(Modules.parSpeedFly!.GetComponent<SpeedLines>()!.isPlaying);
     }
 
+    [Theory]
+    // screen, how far off the track the streaks sweep out (degrees)
+    [InlineData(540, 960, 45f)]
+    [InlineData(1280, 720, 20f)]
+    [InlineData(960, 960, 20f)]
+    public void In_flight_the_speed_lines_sweep_back_past_both_sides_wider_on_a_portrait_screen(int width, int height, float degreesOut)
+    {
+        var f = new PowerUpFixture();
+        (f.world.Screen.width, f.world.Screen.height) = (width, height);
+        f.hero.RunFunctionItem(TypeItems.jetpack, 0f);
+        f.game.Seconds(1f);
+        var streaks = new List<MeshRenderer>();
+        Modules.parSpeedFly!.GetComponentsInChildren(streaks, false);
+        Assert.NotEmpty(streaks);
+        var before = streaks.Select(s => s.transform.position).ToArray();
+        var runnerBefore = f.hero.transform.position;
+        f.game.Frames(1);
+        var runnerMove = f.hero.transform.position - runnerBefore;
+        int left = 0, right = 0;
+        for (int i = 0; i < streaks.Count; i++)
+        {
+            // Relative to the runner, which flies on meanwhile.
+            var move = streaks[i].transform.position - before[i] - runnerMove;
+            if (move.Length() > 10f) continue; // started again at the point ahead
+            Assert.True(move.Z < 0f, "streaks come towards the view");
+            float outward = MathF.Atan2(MathF.Abs(move.X), -move.Z) * 180f / MathF.PI;
+            Assert.Equal(degreesOut, outward, 1f);
+            // Along its own length, and heading out on the side it is on.
+            var along = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitX, streaks[i].transform.LocalToWorld));
+            Assert.Equal(1f, MathF.Abs(Vector3.Dot(along, Vector3.Normalize(move))), 3);
+            if (move.X < 0f) left++; else right++;
+        }
+        Assert.True(left >= streaks.Count / 3 && right >= streaks.Count / 3, $"both sides: {left} left, {right} right");
+    }
+
     [Fact]
     public void A_trampoline_that_ends_a_flight_throws_at_the_normal_track_speed()
     {
@@ -111,8 +146,12 @@ public sealed class FlightTests
         Assert.True(Modules.useBonus);
         Assert.False(Modules.allowUseHoverbike);
         // The cover closes over the screen, the scene changes under it, then the road is ready.
+        var cover = Modules.panelBGEffectBonus!;
         Assert.True(f.game.StepUntil(() => f.hero.hideMeshBonus, 3f));
+        Assert.True(cover.activeSelf);
         Assert.Equal(f.hero.jumpBonusHeight, f.hero.transform.position.Y, 2);
+        // Faded out again, the cover takes itself away.
+        Assert.True(f.game.StepUntil(() => !cover.activeSelf, 1f), "the cover left after opening the road");
         Modules.startBonusRoad = true;
         Assert.True(f.game.StepUntil(() => Modules.statusGame == StatusGame.play && f.hero.doneJumpHero && !f.hero.checkFalling, 4f));
         Assert.True(Modules.useBonus);
@@ -120,9 +159,11 @@ public sealed class FlightTests
         f.hero.ColliderWithBarrier(TypeFalling.front);
         Assert.Equal(StatusGame.bonusEffect, Modules.statusGame);
         Assert.Equal(TypeAniRun.dieBack, f.hero.mesAniRunNow);
+        Assert.True(cover.activeSelf);
         Assert.True(f.game.StepUntil(() => Modules.statusGame == StatusGame.play, 3f));
         Assert.False(Modules.useBonus);
         Assert.True(Modules.allowUseHoverbike);
+        Assert.True(f.game.StepUntil(() => !cover.activeSelf, 1f), "the cover left after the road ended");
         Assert.False(f.hero.overBonusRoad);
         Assert.True(f.game.StepUntil(f.RunningOnGround, 4f));
         f.game.Seconds(3f);

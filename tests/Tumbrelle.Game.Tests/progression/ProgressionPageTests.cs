@@ -389,6 +389,28 @@ public class MysteryBoxTests
     }
 
     [Fact]
+    public void The_rays_behind_the_reward_keep_turning_about_the_axis_facing_the_camera()
+    {
+        var f = new ProgressionFixture();
+        Modules.totalMysteryBox = 1;
+        Modules.nextPageOpenBox = "ShowAchievement";
+        Modules.OpenPage(Modules.containOpenBox);
+        f.box.TapScene();
+        f.game.Seconds(1.5f);
+        var rays = Modules.GetChildGameObject(f.box.effectAuraUse, "Rays")!.transform;
+        Assert.True(rays.localScale.X > 0.9f, "the fan of rays is open");
+        var before = rays.localRotation;
+        const float seconds = 2f;
+        f.game.Seconds(seconds);
+        var turn = Quaternion.Conjugate(before) * rays.localRotation;
+        // Only about its own z (the camera's line of sight), by the fan's rate.
+        Assert.Equal(0f, turn.X, 3);
+        Assert.Equal(0f, turn.Y, 3);
+        float degrees = 2f * MathF.Atan2(turn.Z, turn.W) * 180f / MathF.PI;
+        Assert.InRange(MathF.Abs(degrees), MysteryBoxPageBuilder.RaysDegreesPerSecond * seconds - 2f, MysteryBoxPageBuilder.RaysDegreesPerSecond * seconds + 2f);
+    }
+
+    [Fact]
     public void A_new_best_with_two_boxes_shows_the_record_then_the_boxes()
     {
         var f = new ProgressionFixture();

@@ -99,4 +99,59 @@ public class SceneryLifeTests
         swarmObject.transform.position += new Vector3(0f, 0f, -20f);
         Assert.InRange(swarm.flies[0]!.position.Z, 10f - half.Z - 0.1f, 10f + half.Z + 0.1f);
     }
+
+    [Fact]
+    public void Butterflies_beat_their_wings_about_the_body_at_their_rate_in_one_draw_each_without_allocating()
+    {
+        var game = new GameWorld(4);
+        var holder = game.world.CreateObject("Park");
+        var swarm = PropFactory.Build(game.world, holder.transform, new PropPlacement { prop = "butterflies", zone = new Vector3(4f, 2f, 6f), count = 8 }).GetComponent<Butterfly>()!;
+        game.Frames(1);
+        var flaps = swarm.flies.Select(f => f!.gameObject.GetComponent<FlappingWings>()!).ToArray();
+        foreach (var fly in swarm.flies)
+        {
+            var meshes = new List<MeshRenderer>();
+            fly!.gameObject.GetComponentsInChildren(meshes);
+            Assert.Single(meshes);
+        }
+        // Butterflies of one colour share the same poses.
+        var sameColour = swarm.flies.GroupBy(f => f!.gameObject.name).First(g => g.Count() > 1).ToArray();
+        Assert.Same(sameColour[0]!.gameObject.GetComponent<FlappingWings>()!.poses, sameColour[1]!.gameObject.GetComponent<FlappingWings>()!.poses);
+
+        // Every pose is the first one turned about the body's axis: each point keeps its distance
+        // from the axis and its place along it, and the wing tips rise and fall.
+        var poses = flaps[0].poses;
+        var rest = poses[0].vertices;
+        var tipHeights = new List<float>();
+        foreach (var pose in poses)
+        {
+            Assert.Equal(rest.Length, pose.vertices.Length);
+            for (int j = 0; j < rest.Length; j++)
+            {
+                Assert.Equal(rest[j].Z, pose.vertices[j].Z, 4);
+                Assert.Equal(MathF.Sqrt(rest[j].X * rest[j].X + rest[j].Y * rest[j].Y), MathF.Sqrt(pose.vertices[j].X * pose.vertices[j].X + pose.vertices[j].Y * pose.vertices[j].Y), 4);
+            }
+            tipHeights.Add(pose.vertices.Max(v => v.Y));
+        }
+        Assert.True(tipHeights.Max() - tipHeights.Min() > 0.25f, "the wings swing up and down");
+        // Left and right wings mirror each other in every pose.
+        Assert.All(poses, pose => Assert.Equal(pose.vertices.Max(v => v.X), -pose.vertices.Min(v => v.X), 4));
+
+        // Beats counted as the pose comes round to the start again, over four seconds.
+        var wings = flaps[0].wings!;
+        int beats = 0, last = Array.IndexOf(poses, wings.mesh);
+        long allocated = 0;
+        for (int frame = 0; frame < 4 * 60; frame++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            game.Frames(1);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            int now = Array.IndexOf(poses, wings.mesh);
+            Assert.True(now >= 0, "the drawn mesh is one of the shared poses");
+            if (now < last) beats++;
+            last = now;
+        }
+        Assert.InRange(beats, PropFactory.FlapsPerSecond * 4 - 1, PropFactory.FlapsPerSecond * 4 + 1);
+        Assert.Equal(0, allocated);
+    }
 }

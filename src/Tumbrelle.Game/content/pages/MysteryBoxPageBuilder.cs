@@ -2,6 +2,7 @@ using System.Numerics;
 using Tumbrelle.Game.Content.Ui;
 using Tumbrelle.Game.Core;
 using Tumbrelle.Game.Progression;
+using Tumbrelle.Game.Track;
 using Tumbrelle.Platform;
 
 namespace Tumbrelle.Game.Content.Pages;
@@ -168,6 +169,9 @@ public static class MysteryBoxPageBuilder
         return root;
     }
 
+    /// <summary>How fast the fan of rays behind the reward turns.</summary>
+    public const float RaysDegreesPerSecond = 45f;
+
     /// <summary>The glow behind the reward: a warm disc and a slowly turning fan of rays.</summary>
     private static GameObject BuildAura(World world, Transform? parent)
     {
@@ -199,7 +203,9 @@ public static class MysteryBoxPageBuilder
             core.transform.localScale = new Vector3(2.4f * k, 2.4f * k, 0.05f);
             rays.transform.localScale = new Vector3(k);
         }) { next = "Shine" });
-        animator.AddState(new AnimatorState("Shine", 8f, k => rays.transform.localEulerAngles = new Vector3(0f, 0f, 360f * k), true));
+        // Opened, the glow holds while its fan of rays keeps turning.
+        animator.AddState(new AnimatorState("Shine", 1f, null, true));
+        rays.AddComponent<RotateQuads>().speedRotate = RaysDegreesPerSecond;
         animator.AddTrigger("TriOpen", "Open");
         return root;
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tumbrelle.Game.Content.Ui;
 using Tumbrelle.Game.Core;
 using Tumbrelle.Game.Online;
+using Tumbrelle.Game.Track;
 using Tumbrelle.Platform;
 
 namespace Tumbrelle.Game.Content.Pages;
@@ -127,6 +128,8 @@ public static class RivalRaceBuilder
         view.imageCheck = UiFactory.Panel(pill.gameObject, "ImageCheck", ColorF.White, UiFactory.Round).At(1f, 0.5f, -8f, 0f, 18f, 18f);
         view.imageCheck.raycastTarget = false;
         view.imageCheck.enabled = false;
+        // "VS" stands where the outcome will be; it steps aside on its own once the outcome's picture is in.
+        versus.gameObject.AddComponent<AutoDisableMe>().imageCheck = view.imageCheck;
         view.spriteWin = view.spriteLose = UiFactory.Round;
 
         var message = UiFactory.Label(panel, "TextMessage", "", 84f, view.colorWin).At(0.5f, 0.5f, 0f, 90f, 440f, 240f);

@@ -3,6 +3,7 @@ using Tumbrelle.Game.Content.Chaser;
 using Tumbrelle.Game.Content.Characters;
 using Tumbrelle.Game.Core;
 using Tumbrelle.Game.Runner;
+using Tumbrelle.Game.Track;
 using Tumbrelle.Platform;
 
 namespace Tumbrelle.Game.Content.Scenes;
@@ -124,7 +125,8 @@ public static class RunnerExtrasScene
         open.next = HeroController.CoverShown;
         animator.AddState(new AnimatorState(HeroController.CoverShown, 1f, _ => image.color = ColorF.White, true));
         var close = animator.AddState(new AnimatorState("Close", 0.35f, k => image.color = new ColorF(1f, 1f, 1f, 1f - k)));
-        close.onEnd = () => cover.SetActive(false);
+        // Faded out, the cover takes itself off the screen at the end of its closing.
+        close.onEnd = cover.AddComponent<DisableMe>().DisableObjects;
         animator.AddTrigger("TriOpen", "Open");
         animator.AddTrigger("TriClose", "Close");
         cover.SetActive(false);

@@ -53,18 +53,83 @@ public static class PropFactory
         ButterflyTemplate("ButterflyWhite", ColorF.FromBytes(250, 250, 250), ColorF.FromBytes(60, 60, 60)),
     ];
 
-    private static Template ButterflyTemplate(string name, ColorF wing, ColorF body) => new(name, (w, p) =>
+    private static Template ButterflyTemplate(string name, ColorF wing, ColorF body)
     {
-        var go = w.CreateObject(name, p);
-        // Larger than life, so that they read from the runner's camera.
-        go.transform.localScale = new Vector3(2.5f);
-        Part(w, go.transform, "Body", PrimitiveShape.Cube, Vector3.Zero, new Vector3(0.06f, 0.06f, 0.3f), body);
-        var left = Part(w, go.transform, "WingLeft", PrimitiveShape.Cube, new Vector3(-0.17f, 0.05f, 0f), new Vector3(0.3f, 0.02f, 0.26f), wing);
-        left.transform.localEulerAngles = new Vector3(0f, 0f, -25f);
-        var right = Part(w, go.transform, "WingRight", PrimitiveShape.Cube, new Vector3(0.17f, 0.05f, 0f), new Vector3(0.3f, 0.02f, 0.26f), wing);
-        right.transform.localEulerAngles = new Vector3(0f, 0f, 25f);
-        return go;
-    });
+        var poses = ButterflyPoses(name, wing, body);
+        return new(name, (w, p) =>
+        {
+            var go = w.CreateObject(name, p);
+            // Larger than life, so that they read from the runner's camera.
+            go.transform.localScale = new Vector3(2.5f);
+            var mesh = go.AddComponent<MeshRenderer>();
+            mesh.shape = PrimitiveShape.Custom;
+            mesh.mesh = poses[0];
+            var flap = go.AddComponent<FlappingWings>();
+            flap.poses = poses;
+            flap.wings = mesh;
+            flap.flapsPerSecond = FlapsPerSecond;
+            return go;
+        });
+    }
+
+    public const float FlapsPerSecond = 5f;
+
+    /// <summary>Steps of one wing beat.</summary>
+    public const int BeatSteps = 12;
+
+    /// <summary>How far the wings are lifted above level at a step of the beat, in degrees (down below 0).</summary>
+    public static float WingLift(int step) => 25f + 55f * MathF.Sin(step * MathF.Tau / BeatSteps);
+
+    /// <summary>
+    /// The body (along z) with both wings at every step of a beat: each wing turned about the
+    /// body's axis by the step's lift. Both faces of a wing are drawn.
+    /// </summary>
+    private static Mesh[] ButterflyPoses(string name, ColorF wing, ColorF body)
+    {
+        // One wing's outline on the right of the body, from its root round the forewing and hindwing.
+        Vector3[] outline =
+        [
+            new(0.02f, 0f, 0.06f), new(0.2f, 0f, 0.2f), new(0.34f, 0f, 0.12f), new(0.26f, 0f, -0.02f),
+            new(0.22f, 0f, -0.16f), new(0.1f, 0f, -0.2f), new(0.02f, 0f, -0.08f),
+        ];
+        var poses = new Mesh[BeatSteps];
+        for (int step = 0; step < BeatSteps; step++)
+        {
+            var v = new List<Vector3>();
+            var c = new List<ColorF>();
+            var t = new List<int>();
+            // The body: a slim double cone from head to tail.
+            int b = v.Count;
+            v.AddRange([new(0f, 0f, 0.17f), new(0f, 0f, -0.15f), new(0.03f, 0f, 0f), new(-0.03f, 0f, 0f), new(0f, 0.03f, 0f), new(0f, -0.03f, 0f)]);
+            for (int i = 0; i < 6; i++) c.Add(body);
+            foreach (int end in new[] { 0, 1 })
+                foreach (var (x, y) in new[] { (2, 4), (4, 3), (3, 5), (5, 2) })
+                    TwoSided(t, b + end, b + x, b + y);
+            float lift = WingLift(step) * MathF.PI / 180f;
+            foreach (float side in new[] { 1f, -1f })
+            {
+                // Each wing turns about the body's axis (z) so that its tip rises with the lift.
+                var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * lift);
+                int w0 = v.Count;
+                v.Add(new Vector3(0f, 0.01f, 0f));
+                c.Add(wing);
+                foreach (var o in outline)
+                {
+                    v.Add(Vector3.Transform(new Vector3(o.X * side, 0.01f, o.Z), turn));
+                    c.Add(wing);
+                }
+                for (int i = 0; i + 1 < outline.Length; i++) TwoSided(t, w0, w0 + 1 + i, w0 + 2 + i);
+            }
+            poses[step] = new Mesh(name + "Beat" + step, v.ToArray(), t.ToArray(), c.ToArray());
+        }
+        return poses;
+    }
+
+    private static void TwoSided(List<int> t, int a, int b, int c)
+    {
+        t.Add(a); t.Add(b); t.Add(c);
+        t.Add(a); t.Add(c); t.Add(b);
+    }
 
     private static GameObject Swarm(World world, Transform parent, PropPlacement prop)
     {
