@@ -35,5 +35,6 @@ return args[0] switch
     "purchase" => HeadlessRunner.Run(options, content, log, w => TestHooks.MakePurchases(w, HeadlessRunner.FrameTime)),
     "page-shots" => PageShots.Run(options, content, log),
     "runner-cover" => RunnerCover.Run(options, content, log),
+    "world-shots" => WorldShots.Run(options, content, log),
     _ => HeadlessRunner.Run(options, content, log, w => TestHooks.PurchaseLoop(w, HeadlessRunner.FrameTime)),
 };

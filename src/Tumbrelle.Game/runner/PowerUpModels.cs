@@ -16,6 +16,9 @@ public static class PowerUpModels
         _ => false,
     };
 
+    /// <summary>Height of the balloon's envelope centre above its basket.</summary>
+    public const float BalloonEnvelopeHeight = 6.2f;
+
     public static GameObject Build(World world, Transform? parent, TypeItems kind)
     {
         var mesh = world.CreateObject("Mesh", parent);
@@ -76,11 +79,12 @@ public static class PowerUpModels
                 Part(world, m, PrimitiveShape.Cube, Vector3.Zero, new(0.85f, 0.15f, 0.85f), ColorF.FromBytes(255, 204, 51), true);
                 break;
             case TypeItems.balloon:
-                Part(world, m, PrimitiveShape.Sphere, new(0f, 4.2f, 0f), new(3f, 3.4f, 3f), ColorF.FromBytes(235, 70, 70));
-                Part(world, m, PrimitiveShape.Sphere, new(0f, 4.2f, 0f), new(3.05f, 0.5f, 3.05f), ColorF.FromBytes(255, 210, 60));
+                // The envelope rides well above the rider's head, so the raised flight camera sees the rider under it.
+                Part(world, m, PrimitiveShape.Sphere, new(0f, BalloonEnvelopeHeight, 0f), new(3f, 3.4f, 3f), ColorF.FromBytes(235, 70, 70));
+                Part(world, m, PrimitiveShape.Sphere, new(0f, BalloonEnvelopeHeight, 0f), new(3.05f, 0.5f, 3.05f), ColorF.FromBytes(255, 210, 60));
                 Part(world, m, PrimitiveShape.Cube, new(0f, 0.3f, 0f), new(1f, 0.7f, 1f), ColorF.FromBytes(150, 100, 50));
-                Part(world, m, PrimitiveShape.Cube, new(-0.45f, 1.5f, 0f), new(0.04f, 2.2f, 0.04f), ColorF.FromBytes(60, 50, 40));
-                Part(world, m, PrimitiveShape.Cube, new(0.45f, 1.5f, 0f), new(0.04f, 2.2f, 0.04f), ColorF.FromBytes(60, 50, 40));
+                Part(world, m, PrimitiveShape.Cube, new(-0.45f, 2.6f, 0f), new(0.04f, 3.9f, 0.04f), ColorF.FromBytes(60, 50, 40));
+                Part(world, m, PrimitiveShape.Cube, new(0.45f, 2.6f, 0f), new(0.04f, 3.9f, 0.04f), ColorF.FromBytes(60, 50, 40));
                 break;
             case TypeItems.roadBonus:
                 Part(world, m, PrimitiveShape.Cube, new(-1.6f, 1f, 0f), new(0.3f, 3.2f, 0.3f), ColorF.FromBytes(255, 204, 51), true);

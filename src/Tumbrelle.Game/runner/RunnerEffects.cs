@@ -16,12 +16,12 @@ namespace Tumbrelle.Game.Runner;
 public sealed class SpeedLines : Component
 {
     /// <summary>How far a streak travels from the point ahead before it starts again.</summary>
-    public float length = 60f;
+    public float length = 36f;
     public float speed = 90f;
     public bool isPlaying;
 
     /// <summary>Where the fans spring from, ahead of the runner.</summary>
-    public static readonly Vector3 Source = new(0f, 2.5f, 34f);
+    public static readonly Vector3 Source = new(0f, 3f, 22f);
 
     private readonly List<Transform> streaks = new();
 
@@ -42,10 +42,10 @@ public sealed class SpeedLines : Component
             int k = i / 2;
             // A fan's streaks lie along its local x (their way out is -x), spread across it (to
             // its outer side, -z) and in height.
-            float across = -(1.2f + k * 0.61f % 2.6f);
-            float height = -1.8f + k * 1.37f % 6.2f;
-            s.transform.localPosition = new Vector3(-(k * 23f % lines.length), height, across);
-            s.transform.localScale = new Vector3(5f + k % 3 * 1.5f, 0.1f, 0.1f);
+            float across = -(0.8f + k * 0.61f % 2.6f);
+            float height = -2.5f + k * 1.37f % 7f;
+            s.transform.localPosition = new Vector3(-(k * 11f % lines.length), height, across);
+            s.transform.localScale = new Vector3(5f + k % 3 * 1.5f, 0.12f, 0.12f);
             var mesh = s.AddComponent<MeshRenderer>();
             mesh.color = new ColorF(1f, 1f, 1f, 0.8f);
             mesh.emissive = true;

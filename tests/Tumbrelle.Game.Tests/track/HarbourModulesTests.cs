@@ -1,4 +1,5 @@
 using Tumbrelle.Game.Persistence;
+using Tumbrelle.Game.Runner;
 using Tumbrelle.Game.Track;
 using Tumbrelle.Platform;
 
@@ -11,8 +12,18 @@ namespace Tumbrelle.Game.Tests.Track;
 [Collection(ModulesCollection.Name)]
 public class HarbourModulesTests
 {
-    [Fact]
-    public void The_autopilot_runs_through_every_harbour_design_at_the_capped_speed_without_a_crash()
+    /// <summary>What lifts the runner over the track, shields it or pulls it along: gone for a run on foot.</summary>
+    private static readonly TypeItems[] PowerUps =
+    [
+        TypeItems.sneaker, TypeItems.magnet, TypeItems.jetpack, TypeItems.trampoline, TypeItems.hoverboard,
+        TypeItems.hoverbike, TypeItems.balloon, TypeItems.roadBonus, TypeItems.headStart,
+    ];
+
+    [Theory]
+    // with power-ups and hoverboards as they come, or on foot: none on the track and no board to call
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_autopilot_runs_through_every_harbour_design_at_the_capped_speed_without_a_crash(bool withPowerUps)
     {
         var content = GameWorld.Content.track;
         int harbour = content.scenes.FindIndex(s => s.name == "Harbour");
@@ -33,12 +44,31 @@ public class HarbourModulesTests
         TerrainController? terrain = null;
         var last = StatusGame.menu;
         bool boardBurst = false;
+        var items = new List<ItemInformation>();
+        var powered = new HashSet<string>();
         for (int frame = 0; frame < 110 * 60; frame++)
         {
             game.Frames(1);
             terrain ??= game.world.FindComponent<TerrainController>();
             var status = Modules.statusGame;
             if (terrain == null) continue;
+            if (!withPowerUps)
+            {
+                // No board in stock, and no first-run guide to hand one out.
+                Modules.totalSkis = 0;
+                Modules.gameGuide = "NO";
+                // Taken off every module long before the runner gets there.
+                if (frame % 10 == 0)
+                    foreach (var module in terrain.listShowTerrain)
+                    {
+                        if (!module.activeInHierarchy || module.transform.position.Z < 20f) continue;
+                        module.GetComponentsInChildren(items, false);
+                        foreach (var item in items)
+                            if (Array.IndexOf(PowerUps, item.typeItem) >= 0) item.gameObject.SetActive(false);
+                    }
+                if (Modules.usePower || Modules.useMagnet || Modules.useRocket || Modules.useCable || Modules.useJumper || Modules.useSkis || Modules.useBonus || status == StatusGame.flyScene)
+                    powered.Add($"{frame / 60f:0.0}s");
+            }
             // A crash the hoverboard took for the runner is a crash too.
             bool burst = Modules.parSkisCollider?.GetComponent<Tumbrelle.Game.Runner.BurstEffect>()?.IsPlay == true;
             bool boardCrash = burst && !boardBurst;
@@ -63,6 +93,7 @@ public class HarbourModulesTests
         }
         var missing = codes.Where(c => !passed.ContainsKey(c)).ToList();
         Assert.True(missing.Count == 0, "never run through: " + string.Join(", ", missing) + "; passed: " + string.Join(", ", passed.Select(p => p.Key + "x" + p.Value)));
+        Assert.True(powered.Count == 0, "a power-up was in use on foot at " + string.Join(", ", powered.Take(5)));
         var harbourCrashes = crashes.Where(c => c.StartsWith('H')).ToList();
         Assert.True(harbourCrashes.Count == 0, "crashed in: " + string.Join(", ", harbourCrashes));
     }
