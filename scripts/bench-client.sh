@@ -4,6 +4,9 @@
 # Each round runs --bench and then --bench-bare at each size under its own virtual display and
 # prints the medians over the rounds, with the median of the per-round ratio of processor time
 # per frame (game / bare). Raw JSON lines are kept in bench-results/.
+# BENCH_RUN_PREFIX, when set, is a command each single run goes through, e.g. to pin the runs to
+# cores kept free and take turns with other measurements:
+#   BENCH_RUN_PREFIX="flock /tmp/bench.lock taskset -c 9-14" scripts/bench-client.sh 120 3 99
 set -euo pipefail
 cd "$(dirname "$0")/.."
 seconds=${1:-120}
@@ -14,12 +17,14 @@ dll=src/Tumbrelle.Desktop/bin/Release/net10.0/Tumbrelle.Desktop.dll
 out=bench-results/$(date +%Y%m%d-%H%M%S)
 mkdir -p "$out"
 
+read -ra prefix <<< "${BENCH_RUN_PREFIX:-}"
+
 field() { grep -o "\"$2\":[-0-9.]*" "$1" | head -1 | cut -d: -f2; }
 
 run() { # mode size file
     local tries=0
     # xvfb-run refuses a display whose lock is still there from the run before: wait for it.
-    until xvfb-run -n "$display" -s "-screen 0 1920x1080x24" \
+    until "${prefix[@]}" xvfb-run -n "$display" -s "-screen 0 1920x1080x24" \
         dotnet "$dll" "--$1" "$seconds" --windowed "$2" --server http://127.0.0.1:9 2>/dev/null | tail -1 > "$3" && [ -s "$3" ]; do
         tries=$((tries + 1)); [ $tries -lt 5 ] || { echo "benchmark $1 $2 failed" >&2; exit 1; }
         sleep 2
@@ -28,7 +33,7 @@ run() { # mode size file
 
 for r in $(seq 1 "$rounds"); do
     for size in 540x960 1280x720; do
-        echo "round $r, $size (load average $(cut -d' ' -f1 /proc/loadavg))" >&2
+        echo "round $r, $size (load average $(cut -d' ' -f1-3 /proc/loadavg), $(date +%H:%M))" >&2
         run bench "$size" "$out/game-$size-$r.json"
         run bench-bare "$size" "$out/bare-$size-$r.json"
     done

@@ -137,6 +137,9 @@ public static class BenchRunner
     {
         using var process = Process.GetCurrentProcess();
         var cpuBefore = process.TotalProcessorTime;
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        int collectionsBefore = GC.CollectionCount(0);
+        var pauseBefore = GC.GetTotalPauseDuration();
         var clock = Stopwatch.StartNew();
         double limit = options.benchSeconds!.Value;
         double last = 0;
@@ -149,6 +152,10 @@ public static class BenchRunner
             if (now >= limit) break;
         }
         stats.WallSeconds = clock.Elapsed.TotalSeconds;
+        stats.AllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        // Every collection counts gen 0 as well.
+        stats.Collections = GC.CollectionCount(0) - collectionsBefore;
+        stats.CollectionPauseMs = (GC.GetTotalPauseDuration() - pauseBefore).TotalMilliseconds;
         process.Refresh();
         stats.CpuSeconds = (process.TotalProcessorTime - cpuBefore).TotalSeconds;
         stats.PeakRssMiB = BenchStatistics.ReadPeakRssMiB();

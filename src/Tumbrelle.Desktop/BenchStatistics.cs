@@ -18,6 +18,11 @@ public sealed class BenchStatistics
     public double CpuSeconds { get; set; }
     public double PeakRssMiB { get; set; }
     public double SecondsToMenu { get; set; }
+    /// <summary>Bytes the frame loop's thread allocated over the measured span.</summary>
+    public long AllocatedBytes { get; set; }
+    /// <summary>Garbage collections (any generation) and their total pause over the span.</summary>
+    public int Collections { get; set; }
+    public double CollectionPauseMs { get; set; }
 
     public void AddFrame(double milliseconds, int draws, int tris)
     {
@@ -42,6 +47,7 @@ public sealed class BenchStatistics
     public double CpuMsPerFrame => Frames > 0 ? CpuSeconds * 1000.0 / Frames : 0;
     public double DrawCallsPerFrame => Frames > 0 ? drawCalls / (double)Frames : 0;
     public double TrianglesPerFrame => Frames > 0 ? triangles / (double)Frames : 0;
+    public double AllocatedBytesPerFrame => Frames > 0 ? AllocatedBytes / (double)Frames : 0;
 
     /// <summary>One JSON object: the measured keys first, then what the run was (extra fields).</summary>
     public string ToJson(IEnumerable<(string key, string jsonValue)> extra)
@@ -60,6 +66,9 @@ public sealed class BenchStatistics
             "\"peakRssMiB\":" + N(PeakRssMiB, "0.0"),
             "\"secondsToMenu\":" + N(SecondsToMenu, "0.000"),
             "\"frames\":" + Frames.ToString(inv),
+            "\"allocatedBytesPerFrame\":" + N(AllocatedBytesPerFrame, "0.##"),
+            "\"gcCollections\":" + Collections.ToString(inv),
+            "\"gcPauseMs\":" + N(CollectionPauseMs, "0.0"),
         };
         foreach (var (key, value) in extra) fields.Add("\"" + key + "\":" + value);
         return "{" + string.Join(",", fields) + "}";

@@ -47,6 +47,9 @@ public class BenchOptionsTests
         stats.CpuSeconds = 0.5;
         stats.PeakRssMiB = 150.25;
         stats.SecondsToMenu = 3.1234;
+        stats.AllocatedBytes = 4096;
+        stats.Collections = 2;
+        stats.CollectionPauseMs = 1.26;
         using var json = JsonDocument.Parse(stats.ToJson([("mode", "\"game\"")]));
         var r = json.RootElement;
         Assert.Equal(50.0, r.GetProperty("fps").GetDouble());
@@ -58,6 +61,9 @@ public class BenchOptionsTests
         Assert.Equal(1000.0, r.GetProperty("triangles").GetDouble());
         Assert.Equal(150.3, r.GetProperty("peakRssMiB").GetDouble());
         Assert.Equal(3.123, r.GetProperty("secondsToMenu").GetDouble());
+        Assert.Equal(40.96, r.GetProperty("allocatedBytesPerFrame").GetDouble());
+        Assert.Equal(2, r.GetProperty("gcCollections").GetInt32());
+        Assert.Equal(1.3, r.GetProperty("gcPauseMs").GetDouble());
         Assert.Equal("game", r.GetProperty("mode").GetString());
     }
 
@@ -83,7 +89,7 @@ public class BenchOptionsTests
 /// <summary>Both benchmarks run the real executable in a window and report every key.</summary>
 public class BenchExecutableTests
 {
-    private static readonly string[] Keys = ["fps", "p50FrameMs", "p99FrameMs", "maxFrameMs", "cpuMsPerFrame", "drawCalls", "triangles", "peakRssMiB", "secondsToMenu"];
+    private static readonly string[] Keys = ["fps", "p50FrameMs", "p99FrameMs", "maxFrameMs", "cpuMsPerFrame", "drawCalls", "triangles", "peakRssMiB", "secondsToMenu", "allocatedBytesPerFrame", "gcCollections"];
 
     [Theory]
     [InlineData("--bench", "game")]

@@ -92,3 +92,36 @@ public class LitSceneRenderTests
         return axis.LengthSquared() < 1e-8f ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angle);
     }
 }
+
+[Collection(RenderWindowCollection.Name)]
+public class MeshPreparationTests
+{
+    private readonly SmallWindow window;
+
+    public MeshPreparationTests(SmallWindow window) => this.window = window;
+
+    [SkippableFact]
+    public void Meshes_waiting_to_be_prepared_are_uploaded_in_the_next_frame_even_when_not_shown()
+    {
+        Skip.If(window.backend == null, "no display");
+        var world = new World();
+        world.CreateObject("Camera").AddComponent<Camera>();
+        var holder = world.CreateObject("Module");
+        for (int i = 0; i < 3; i++)
+        {
+            var part = world.CreateObject("Part" + i, holder.transform);
+            part.transform.localPosition = new System.Numerics.Vector3(i * 2f, 0f, 10f);
+            part.AddComponent<MeshRenderer>();
+        }
+        Assert.Equal(3, StaticMeshMerger.Merge(holder));
+        // Waiting in the pool, out of sight.
+        holder.SetActive(false);
+        var mesh = world.Render.meshesToPrepare.Single();
+        Assert.Null(mesh.deviceHandle);
+
+        window.backend!.Render(world);
+
+        Assert.Empty(world.Render.meshesToPrepare);
+        Assert.NotNull(mesh.deviceHandle);
+    }
+}

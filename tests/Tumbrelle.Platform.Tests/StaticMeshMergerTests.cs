@@ -48,6 +48,8 @@ public class StaticMeshMergerTests
         Assert.True(merged.Single(m => m.emissive).mesh!.vertices.Length > 0);
         Assert.All(parts, p => Assert.False(p.enabled));
         Assert.False(glow.enabled);
+        // Both meshes wait for the renderer to upload them before they are first drawn.
+        Assert.Equal(merged.Select(m => m.mesh!).ToHashSet(), world.Render.meshesToPrepare.ToHashSet());
 
         // The lit mesh is the four shapes' own geometry, placed, in order, each vertex in its colour.
         var mesh = lit.mesh!;

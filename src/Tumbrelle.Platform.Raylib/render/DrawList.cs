@@ -15,6 +15,27 @@ internal struct ResolvedDraw
     public bool mirrored;
     /// <summary>The renderer it was resolved from, so that a pass can pick meshes by their object.</summary>
     public MeshRenderer? source;
+    /// <summary>Drawn around everything, never bent: the sky and the far backdrop.</summary>
+    public bool backdrop;
+    /// <summary>Distance ahead of the camera of its bounding sphere's centre.</summary>
+    public float depth;
+    /// <summary>Its place in the scene walk, which keeps equally near shapes in a steady order.</summary>
+    public int order;
+}
+
+/// <summary>
+/// Opaque shapes nearest first, so that the depth test turns away the hidden pixels of those
+/// behind before they are shaded: a software renderer pays for every pixel it shades. The
+/// backdrop (sky, far city) surrounds everything and goes last, whatever its centre.
+/// </summary>
+internal readonly struct NearestFirst
+{
+    public int Compare(in ResolvedDraw a, in ResolvedDraw b)
+    {
+        if (a.backdrop != b.backdrop) return a.backdrop ? 1 : -1;
+        int byDepth = a.depth.CompareTo(b.depth);
+        return byDepth != 0 ? byDepth : a.order.CompareTo(b.order);
+    }
 }
 
 /// <summary>The shader's per-frame values: light, fog, camera and bend.</summary>
@@ -40,6 +61,9 @@ internal sealed class DrawList
     public readonly List<ResolvedDraw> items = new();
     public int triangles;
 
+    /// <summary>The opaque shapes come first in <see cref="items"/>; this many of them.</summary>
+    public int opaqueCount;
+
     /// <summary>Shapes left out because they could not show.</summary>
     public int culled;
 
@@ -48,6 +72,7 @@ internal sealed class DrawList
         items.Clear();
         triangles = 0;
         culled = 0;
+        opaqueCount = 0;
     }
 
     public void Add(in ResolvedDraw draw)
@@ -56,9 +81,31 @@ internal sealed class DrawList
         triangles += draw.mesh.Mesh.TriangleCount;
     }
 
+    /// <summary>
+    /// Puts the opaque shapes in drawing order, nearest first. An insertion sort: it allocates
+    /// nothing (the library sort wraps the comparer in a delegate), and the walk's order changes
+    /// little from frame to frame.
+    /// </summary>
+    public void SortOpaque()
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items)[..opaqueCount];
+        var order = new NearestFirst();
+        for (int i = 1; i < span.Length; i++)
+        {
+            var item = span[i];
+            int j = i - 1;
+            while (j >= 0 && order.Compare(span[j], item) > 0)
+            {
+                span[j + 1] = span[j];
+                j--;
+            }
+            span[j + 1] = item;
+        }
+    }
+
     public DrawList Copy()
     {
-        var c = new DrawList { view = view, projection = projection, scene = scene, background = background, triangles = triangles, culled = culled };
+        var c = new DrawList { view = view, projection = projection, scene = scene, background = background, triangles = triangles, culled = culled, opaqueCount = opaqueCount };
         c.items.AddRange(items);
         return c;
     }

@@ -53,6 +53,7 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>The colour behind the scene: the camera's background, or the sky without a camera.</summary>
     public ColorF Collect(World world)
     {
+        PrepareMeshes(world.Render.meshesToPrepare);
         opaque.Clear();
         transparent.Clear();
         camera = null;
@@ -67,6 +68,20 @@ internal sealed class SceneRenderer : IDisposable
         }
         background = camera?.backgroundColor ?? world.Render.skyColor;
         return background;
+    }
+
+    /// <summary>Most of a frame's time spent on uploading meshes made since the last frame; the rest waits for the next.</summary>
+    private const double PrepareBudgetSeconds = 0.003;
+
+    private void PrepareMeshes(Queue<Platform.Mesh> queue)
+    {
+        if (queue.Count == 0) return;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (queue.Count > 0 && System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds < PrepareBudgetSeconds)
+        {
+            var mesh = queue.Dequeue();
+            if (mesh.vertices.Length > 0 && mesh.triangles.Length >= 3) meshes.Get(mesh);
+        }
     }
 
     private void Walk(GameObject go, in Matrix4x4 parentWorld)
@@ -169,6 +184,8 @@ internal sealed class SceneRenderer : IDisposable
         into.scene.curve = curved ? new Vector4(curve!.bendX, curve.bendY, curve.biasX, curve.biasY) : Vector4.Zero;
         culling = ViewCulling.For(projection, curved ? into.scene.curve : null, settings.fog ? settings.fogEndDistance : float.PositiveInfinity);
         for (int i = 0; i < opaque.Count; i++) Resolve(opaque[i], curved, into);
+        into.opaqueCount = into.items.Count;
+        into.SortOpaque();
         for (int i = 0; i < transparent.Count; i++) Resolve(transparent[i], curved, into);
         return true;
     }
@@ -193,7 +210,7 @@ internal sealed class SceneRenderer : IDisposable
             gpu = meshes.Get(r.shape);
         }
         var model = gpu.Fit * item.world;
-        if (!MayShow(gpu, model, bends, !r.emissive && !r.ignoreCurve))
+        if (!MayShow(gpu, model, bends, !r.emissive && !r.ignoreCurve, out float depth))
         {
             into.culled++;
             return;
@@ -208,13 +225,17 @@ internal sealed class SceneRenderer : IDisposable
             bends = bends,
             mirrored = model.GetDeterminant() < 0f,
             source = r,
+            backdrop = r.ignoreCurve,
+            depth = depth,
+            order = into.items.Count,
         });
     }
 
     /// <summary>The shape's bounding sphere, moved into view space, against the view and the fog.</summary>
-    private bool MayShow(GpuMesh gpu, in Matrix4x4 model, bool bends, bool fogged)
+    private bool MayShow(GpuMesh gpu, in Matrix4x4 model, bool bends, bool fogged, out float depth)
     {
         var centre = Vector3.Transform(Vector3.Transform(gpu.BoundsCentre, model), viewMatrix);
+        depth = -centre.Z;
         var h = gpu.BoundsHalfSize;
         float r0 = new Vector3(model.M11, model.M12, model.M13).Length();
         float r1 = new Vector3(model.M21, model.M22, model.M23).Length();

@@ -18,4 +18,11 @@ public sealed class RenderSettings
 
     /// <summary>Samples per pixel the window was made with (0 or 4); set by the host.</summary>
     public int msaaSamples;
+
+    /// <summary>
+    /// Meshes made while the game runs (a module's merged shapes, built while loading), which
+    /// the renderer uploads in the frames after, before any of them is first drawn: an upload
+    /// in the middle of play would make that frame late.
+    /// </summary>
+    public readonly Queue<Mesh> meshesToPrepare = new();
 }

@@ -39,6 +39,7 @@ public static class StaticMeshMerger
             var r = go.AddComponent<MeshRenderer>();
             r.shape = PrimitiveShape.Custom;
             r.mesh = builder.Build(holder.name + "/" + MergedName);
+            holder.world.Render.meshesToPrepare.Enqueue(r.mesh);
             r.color = ColorF.White;
             r.emissive = emissive;
             r.ignoreCurve = ignoreCurve;

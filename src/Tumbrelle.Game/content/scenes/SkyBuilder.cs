@@ -8,10 +8,16 @@ namespace Tumbrelle.Game.Content.Scenes;
 /// The sky around the game camera: a dome shaded from a deep zenith to the haze at the
 /// horizon, with clouds on it that turn with the sky, and a row of far city silhouettes that
 /// fade when the balloon climbs. Both are single meshes, unlit and never bent or fogged.
+/// The dome faces inwards only (the camera is always inside it) and ends a little below the
+/// horizon, where it is all haze: the camera clears to that haze, so nothing shows the seam
+/// and the renderer fills far fewer pixels.
 /// </summary>
 public static class SkyBuilder
 {
     public const float DomeRadius = 370f;
+
+    /// <summary>The dome's lowest ring, in degrees above the horizon; below it the sky is all haze.</summary>
+    public const float DomeBottomDegrees = -10f;
 
     public static readonly ColorF Zenith = ColorF.FromBytes(74, 136, 222);
     public static readonly ColorF Horizon = ColorF.FromBytes(186, 218, 244);
@@ -50,14 +56,14 @@ public static class SkyBuilder
 
     private static Mesh DomeMesh(ColorF horizon)
     {
-        const int around = 32, rings = 10;
+        const int around = 32, rings = 8;
         var v = new List<Vector3>();
         var c = new List<ColorF>();
         var t = new List<int>();
-        // Rings from 35 degrees below the horizon to the zenith; below it all is haze.
+        // Rings 12.5 degrees apart from just below the horizon to the zenith.
         for (int j = 0; j <= rings; j++)
         {
-            float elevation = -35f + (90f + 35f) * j / rings;
+            float elevation = DomeBottomDegrees + (90f - DomeBottomDegrees) * j / rings;
             float e = elevation * MathF.PI / 180f;
             float k = Math.Clamp(elevation / 60f, 0f, 1f);
             var col = ColorF.Lerp(horizon, Zenith, MathF.Sqrt(k));
@@ -73,8 +79,9 @@ public static class SkyBuilder
             for (int i = 0; i < around; i++)
             {
                 int a = j * (around + 1) + i, b = a + 1, d = a + around + 1, e = d + 1;
-                TwoSided(t, a, d, b);
-                TwoSided(t, b, d, e);
+                Inwards(t, a, d, b);
+                // The top ring's points all meet at the zenith: its second halves have no area.
+                if (j + 1 < rings) Inwards(t, b, d, e);
             }
         }
         // Clouds: clusters of flat puffs just inside the dome, at fixed places so every start looks the same.
@@ -117,7 +124,13 @@ public static class SkyBuilder
             v.Add(centre + right * (MathF.Cos(s) * size * 0.5f) + up * (h * size));
             c.Add(y > 0 ? ColorF.FromBytes(255, 255, 255) : ColorF.FromBytes(222, 230, 242));
         }
-        for (int i = 0; i < segments; i++) TwoSided(t, first, first + 1 + i, first + 1 + (i + 1) % segments);
+        for (int i = 0; i < segments; i++) Inwards(t, first, first + 1 + (i + 1) % segments, first + 1 + i);
+    }
+
+    /// <summary>A triangle seen from the dome's centre only: counter-clockwise from there.</summary>
+    private static void Inwards(List<int> t, int a, int b, int c)
+    {
+        t.Add(a); t.Add(b); t.Add(c);
     }
 
     private static void TwoSided(List<int> t, int a, int b, int c)

@@ -15,6 +15,9 @@ public static class WorldLookScene
         fog.fogColor = world.Render.fogColor;
 
         var (dome, sky) = SkyBuilder.BuildDome(world, cameraObject.transform, world.Render.fogColor);
+        // Below the dome's lowest ring the sky is its haze: the camera clears to it.
+        var camera = cameraObject.GetComponent<Camera>();
+        if (camera != null) camera.backgroundColor = world.Render.fogColor;
         var rotate = dome.AddComponent<RotateSkyBox>();
         rotate.myMatSky = sky;
         rotate.speed = 1f;
