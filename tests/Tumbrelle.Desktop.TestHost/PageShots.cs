@@ -113,6 +113,7 @@ public static class PageShots
             open();
             s.Frames(60);
             s.Shot(name);
+            if (name == "leaderboard") ScrollList(s);
             foreach (var (tab, click) in tabs)
             {
                 click();
@@ -185,6 +186,18 @@ public static class PageShots
         Boxes.Close(box);
         s.FramesUntil(() => !Boxes.IsShown(box), 120);
         s.Frames(5);
+    }
+
+    /// <summary>
+    /// Two and a half rows down the shown list: rows cut at both edges. (Set directly: the
+    /// window's own pointer and wheel take over the game's input every frame.)
+    /// </summary>
+    private static void ScrollList(Session s)
+    {
+        var page = s.world.FindComponent<Tumbrelle.Game.Online.PageAchievement>();
+        page?.scrollCountry?.ScrollToOffset(2.5f * Tumbrelle.Game.Content.Pages.ResultPageBuilder.RowHeight);
+        s.Frames(10);
+        s.Shot("leaderboard-scrolled");
     }
 
     /// <summary>The autopilot plays until the runner is under a tunnel roof, then the passage is shot.</summary>
@@ -261,10 +274,12 @@ public static class PageShots
         if (rt != null && (element || (image != null && image.enabled && image.color.a > 0.05f)))
         {
             var r = rt.GetRect();
+            // Only the part a mask lets through is seen (rows scrolled half out of a list).
+            if (RectMask.TryGetClip(go.transform, out var clip)) r = RectMask.Intersect(r, clip);
             var rect = new RectF(r.x * scale, world.Screen.height - (r.y + r.height) * scale, r.width * scale, r.height * scale);
             // A box's backdrop dims the whole window: what comes after it lies on a new layer above the page.
             if (rect.x <= 1f && rect.y <= 1f && rect.width >= world.Screen.width - 2f && rect.height >= world.Screen.height - 2f) layer++;
-            else if (element) into.Add((go, rect, layer));
+            else if (element && r.width > 0f && r.height > 0f) into.Add((go, rect, layer));
         }
         bool under = inButton || (button != null && element);
         foreach (var child in go.transform.Children) Collect(world, child.gameObject, scale, ref layer, under, into);

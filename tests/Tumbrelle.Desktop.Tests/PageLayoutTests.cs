@@ -12,7 +12,7 @@ public static class PageShotRun
     public static readonly string[] Pages =
     [
         "menu", "settings", "language", "character", "character-boards", "shop", "shop-upgrades",
-        "leaderboard", "leaderboard-world", "leaderboard-multiplayer",
+        "leaderboard", "leaderboard-scrolled", "leaderboard-world", "leaderboard-multiplayer",
         "missions", "challenge", "free-hoverboards", "free-keys", "rivals",
         "run", "pause", "saveme", "highscore", "mysterybox", "mysterybox-open", "mysterybox-reward",
     ];
