@@ -102,6 +102,13 @@ public static class PageShots
             s.Frames(30);
         }
 
+        // The rival list of the menu's ONLINE entry, with its pictures (or what it says without a service).
+        page.ButtonOnlineClick();
+        s.Frames(90);
+        s.Shot("rivals");
+        page.findOpponentsBox?.GetComponent<Tumbrelle.Game.Online.RivalList>()?.ButtonCloseClick();
+        s.Frames(30);
+
         page.ClickPlayGame(false);
         s.FramesUntil(() => Modules.statusGame == StatusGame.play, 600);
         s.Frames(120);
@@ -210,7 +217,7 @@ public static class PageShots
         var rt = go.GetComponent<RectTransform>();
         var button = go.GetComponent<Button>();
         var text = go.GetComponent<Text>();
-        bool element = rt != null && ((button != null && button.isActiveAndEnabled && VisibleButton(go)) || (!inButton && text != null && text.enabled && !string.IsNullOrWhiteSpace(text.text) && text.color.a > 0.05f));
+        bool element = rt != null && ((button != null && button.isActiveAndEnabled && VisibleButton(go) && !CatchesWholeWindow(world, rt!, scale)) || (!inButton && text != null && text.enabled && !string.IsNullOrWhiteSpace(text.text) && text.color.a > 0.05f));
         if (element)
         {
             var r = rt!.GetRect();
@@ -220,6 +227,14 @@ public static class PageShots
         }
         bool under = inButton || (button != null && element);
         foreach (var child in go.transform.Children) Collect(world, child.gameObject, scale, canvas, under, into);
+    }
+
+    /// <summary>A box's dimmed outside that closes it when tapped lies under the whole box by design.</summary>
+    private static bool CatchesWholeWindow(World world, RectTransform rt, float scale)
+    {
+        var r = rt.GetRect();
+        return r.x * scale <= 1f && r.y * scale <= 1f
+            && (r.x + r.width) * scale >= world.Screen.width - 1f && (r.y + r.height) * scale >= world.Screen.height - 1f;
     }
 
     /// <summary>A clear tap area (a full-window catcher, a box's outside) is not an element one sees.</summary>
