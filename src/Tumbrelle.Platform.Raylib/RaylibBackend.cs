@@ -15,6 +15,7 @@ public sealed class RaylibBackend : IDisposable
     private readonly SceneRenderer scene;
     private readonly CanvasRenderer canvases;
     private World? lastWorld;
+    private readonly FramePacer pacer;
     private bool disposed;
 
     /// <summary>InitWindow aborts the process without a display, so hosts check this first.</summary>
@@ -41,7 +42,10 @@ public sealed class RaylibBackend : IDisposable
         }
         MsaaSamples = msaa ? 4 : 0;
         Rl.SetExitKey(KeyboardKey.Null);
-        Rl.SetTargetFPS(Math.Max(options.TargetFps, 0));
+        // Our own pacer holds the cap after each frame: raylib's wait only ever pushes frames back,
+        // so one late frame costs the average for good.
+        Rl.SetTargetFPS(0);
+        pacer = new FramePacer(options.TargetFps);
         if (options.Resizable) Rl.SetWindowMinSize(240, 400);
 
         Screen = new ScreenInfo();
@@ -116,7 +120,11 @@ public sealed class RaylibBackend : IDisposable
         Rl.BeginDrawing();
         DrawFrame(world);
         Rl.EndDrawing();
+        pacer.Wait();
     }
+
+    /// <summary>Waits for the next frame's turn at the frame-rate cap (for loops that show frames themselves).</summary>
+    internal void Pace() => pacer.Wait();
 
     private void DrawFrame(World world)
     {
