@@ -94,6 +94,7 @@ public static class PageShots
             open();
             s.Frames(60);
             s.Shot(name);
+            if (name == "leaderboard") ScrollList(s);
             // Back to the menu the way the page's home button goes.
             Modules.SetActiveIfPresent(container(), false);
             Modules.SetActiveIfPresent(Modules.containMainGame, true);
@@ -131,6 +132,18 @@ public static class PageShots
         s.Frames(60);
         s.Shot("mysterybox-reward");
         return 0;
+    }
+
+    /// <summary>
+    /// Two and a half rows down the shown list: rows cut at both edges. (Set directly: the
+    /// window's own pointer and wheel take over the game's input every frame.)
+    /// </summary>
+    private static void ScrollList(Session s)
+    {
+        var page = s.world.FindComponent<Tumbrelle.Game.Online.PageAchievement>();
+        page?.scrollCountry?.ScrollToOffset(2.5f * Tumbrelle.Game.Content.Pages.ResultPageBuilder.RowHeight);
+        s.Frames(10);
+        s.Shot("leaderboard-scrolled");
     }
 
     /// <summary>The autopilot plays until the runner is under a tunnel roof, then the passage is shot.</summary>
@@ -201,7 +214,9 @@ public static class PageShots
         if (element)
         {
             var r = rt!.GetRect();
-            into.Add((go, new RectF(r.x * scale, world.Screen.height - (r.y + r.height) * scale, r.width * scale, r.height * scale), canvas));
+            // Only the part a mask lets through is seen (rows scrolled half out of a list).
+            if (RectMask.TryGetClip(go.transform, out var clip)) r = RectMask.Intersect(r, clip);
+            if (r.width > 0f && r.height > 0f) into.Add((go, new RectF(r.x * scale, world.Screen.height - (r.y + r.height) * scale, r.width * scale, r.height * scale), canvas));
         }
         bool under = inButton || (button != null && element);
         foreach (var child in go.transform.Children) Collect(world, child.gameObject, scale, canvas, under, into);

@@ -295,6 +295,9 @@ public sealed partial class PageMainGame
         UpdateAvatarEnemy();
     }
 
+    /// <summary>Fetches a rival's picture into the target panel.</summary>
+    public void LoadImage(string url) => StartCoroutine(Online.TargetPanelAvatar.Load(world, Time, url));
+
     public void UpdateAvatarEnemy()
     {
         if (Modules.statusGame != StatusGame.play && Modules.statusGame != StatusGame.flyScene && Modules.statusGame != StatusGame.bonusEffect) return;
@@ -326,7 +329,10 @@ public sealed partial class PageMainGame
         {
             if (text != null && Modules.fbNameEnemy.Count >= rivals) text.text = Modules.fbNameEnemy[rivals - 1].ToUpperInvariant();
             Modules.totalScoreNow = Modules.fbHighScore[rivals - 1];
-            if (Modules.startViewOnline) Online.AvatarPlaceholder.Show(avatar, Modules.fbEnemyAvatar);
+            // The race's opponent came with its picture; any other rival's is fetched (the figure until then).
+            var known = Modules.startViewOnline ? Modules.fbEnemyAvatar : null;
+            Online.AvatarPlaceholder.Show(avatar, known);
+            if (known == null && Modules.fbAvatarEnemy.Count >= rivals) LoadImage(Modules.fbAvatarEnemy[rivals - 1]);
         }
         // Nothing to beat yet: the panel would only say so.
         if (Modules.totalScoreNow <= 0f || Modules.scorePlayer > Modules.totalScoreNow) return;

@@ -237,19 +237,11 @@ public sealed partial class PageAchievement : Component
     /// </summary>
     private IEnumerator LoadImage(List<AvatarPicture?> list, string url, int index, Image? avatar)
     {
-        if (!AvatarPicture.CanFetch(url)) yield break;
-        var allowed = new bool[1];
-        yield return AvatarPicture.CheckHost(Time, url, allowed);
-        if (!allowed[0]) yield break;
-        var reply = new WebReply();
-        yield return WebWait.ForReply(Time, world.Web.GetBytes(url, AvatarPicture.MaxBytes), reply);
-        if (!reply.ok || reply.bytes.Length == 0 || !Component.IsAlive(avatar)) yield break;
+        var result = new AvatarPicture?[1];
+        yield return AvatarCache.Of(world).Load(world, Time, url, result);
+        var picture = result[0];
+        if (picture == null || !Component.IsAlive(avatar)) yield break;
         if (index < 0 || index >= list.Count) yield break;
-        // Decoded here, on the main thread, once the download is complete.
-        var picture = new AvatarPicture(url, reply.bytes)
-        {
-            sprite = world.ImageDecoder.Decode(url, reply.bytes, AvatarPicture.MaxSide, AvatarPicture.MaxSide),
-        };
         list[index] = picture;
         if (picture.sprite != null) AvatarPlaceholder.Show(avatar, picture.sprite);
     }

@@ -112,11 +112,10 @@ public sealed class RivalList : Component
 
     private IEnumerator LoadAvatar(string url, int index, RivalRow row)
     {
-        var reply = new WebReply();
-        yield return WebWait.ForReply(Time, world.Web.GetBytes(url, AvatarPicture.MaxBytes), reply);
-        if (!reply.ok || reply.bytes.Length == 0 || !Component.IsAlive(row)) yield break;
-        var sprite = world.ImageDecoder.Decode(url, reply.bytes, AvatarPicture.MaxSide, AvatarPicture.MaxSide);
-        if (sprite == null) yield break;
+        var result = new AvatarPicture?[1];
+        yield return AvatarCache.Of(world).Load(world, Time, url, result);
+        var sprite = result[0]?.sprite;
+        if (sprite == null || !Component.IsAlive(row)) yield break;
         AvatarPlaceholder.Show(row.avatar, sprite);
         if (race != null && index < race.candidateAvatars.Count) race.candidateAvatars[index] = sprite;
     }

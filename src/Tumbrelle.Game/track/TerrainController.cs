@@ -388,7 +388,7 @@ public sealed class TerrainController : Component
             int last = Modules.fbHighScore.Count - 1;
             if (Modules.fbHighScore.Count > 1)
             {
-                if (avatar != null) avatar.sprite = Modules.iconAvatarNull;
+                Online.AvatarPlaceholder.Show(avatar, Modules.iconAvatarNull);
                 if (last - 1 < Modules.fbAvatarEnemy.Count) LoadImage(Modules.fbAvatarEnemy[last - 1]);
                 if (label != null && last - 1 < Modules.fbNameEnemy.Count) label.text = Modules.fbNameEnemy[last - 1].ToUpperInvariant();
                 Modules.totalScoreNow = Modules.fbHighScore[last - 1];
@@ -461,14 +461,12 @@ public sealed class TerrainController : Component
         world.Destroy(copy, 1f);
     }
 
-    /// <summary>
-    /// Rival avatars are not fetched yet: pictures need a decoder the engine layer does not have.
-    /// The panel keeps the placeholder avatar, as it does after a failed download.
-    /// </summary>
+    /// <summary>Fetches the next rival's picture into the target panel (at most one start per 0.2 s).</summary>
     public void LoadImage(string url)
     {
         if (Time.time - oldTimeLoad < 0.2f && oldTimeLoad > 0f) return;
         oldTimeLoad = Time.time;
+        StartCoroutine(Online.TargetPanelAvatar.Load(world, Time, url));
     }
 
     // ---- saved track progress ----------------------------------------------------------------

@@ -8,13 +8,18 @@ namespace Tumbrelle.Platform.Raylib;
 /// </summary>
 internal sealed class CanvasRenderer : IDisposable
 {
-    private readonly ShapeDrawer shapes = new();
+    private readonly ScissorStack scissors = new();
+    private readonly ShapeDrawer shapes;
     private readonly SpriteTextures textures = new();
     private readonly TextDrawer texts;
     private float scale;
     private int screenHeight;
 
-    public CanvasRenderer(FontLibrary fonts) => texts = new TextDrawer(fonts);
+    public CanvasRenderer(FontLibrary fonts)
+    {
+        texts = new TextDrawer(fonts);
+        shapes = new ShapeDrawer(scissors);
+    }
 
     public int ElementsLastFrame { get; private set; }
     public int LayoutsBuilt => texts.LayoutsBuilt;
@@ -48,12 +53,20 @@ internal sealed class CanvasRenderer : IDisposable
             else if (g is Text text) texts.Draw(text, rect, scale, screenHeight);
             ElementsLastFrame++;
         }
+        var mask = go.GetComponent<RectMask>();
+        bool clipped = mask != null && mask.enabled;
+        if (clipped)
+        {
+            var (x, y, w, h) = ScreenCoordinates.CanvasToWindow(mask!.Rect, scale, screenHeight);
+            scissors.Push(new Rectangle(x, y, w, h));
+        }
         var children = go.transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i].gameObject;
             if (child.activeSelf && !child.destroyed) Walk(child);
         }
+        if (clipped) scissors.Pop();
     }
 
     private void DrawImage(Tumbrelle.Platform.Image image, RectF rect)

@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Tumbrelle.Platform.Raylib;
 
 /// <summary>Draws an image element's shape in window pixels: full, or filled in part.</summary>
-internal sealed unsafe class ShapeDrawer
+internal sealed unsafe class ShapeDrawer(ScissorStack scissors)
 {
     private const int RadialSteps = 72;
     private readonly Vector2[] fan = new Vector2[RadialSteps + 2];
@@ -36,9 +36,9 @@ internal sealed unsafe class ShapeDrawer
                 clip.Y = r.Y + r.Height - clip.Height;
             }
             if (clip.Width < 0.5f || clip.Height < 0.5f) return;
-            Rl.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+            scissors.Push(clip);
             DrawShape(sprite, r, color, textures);
-            Rl.EndScissorMode();
+            scissors.Pop();
             return;
         }
         DrawShape(sprite, r, color, textures);

@@ -84,6 +84,9 @@ public sealed class UISystem
             var rt = go.GetComponent<RectTransform>();
             if (rt != null && rt.GetRect().Contains(p)) into.Add(g);
         }
+        // What a mask cuts off is not there to press.
+        var mask = go.GetComponent<RectMask>();
+        if (mask != null && mask.enabled && !mask.Rect.Contains(p)) return;
         var children = go.transform.Children;
         for (int i = 0; i < children.Count; i++) CollectTargets(children[i].gameObject, p, into);
     }

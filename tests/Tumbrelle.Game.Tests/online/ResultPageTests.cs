@@ -527,6 +527,8 @@ public sealed class ResultPageTests : IClassFixture<ServerProcess>
         {
             input.TurnWheel(amount);
             game.Frames(2);
+            // The wheel eases there over a few frames.
+            Assert.True(game.StepUntil(() => page.scrollCountry!.offset == page.scrollCountry.targetOffset, 3f), "the wheel's scrolling never settled");
         }
         else
         {
@@ -555,6 +557,14 @@ public sealed class ResultPageTests : IClassFixture<ServerProcess>
         }
         var top = shown[0].GetComponent<RectTransform>()!.GetRect();
         Assert.True(area.y + area.height - (top.y + top.height) < ResultPageBuilder.RowHeight, $"first row {top} is not at the top of {area}");
+        // The bar says how much of the list is on show and where.
+        var bar = Modules.GetChildGameObject(page.parentListCountry, "ScrollBar")!;
+        Assert.True(bar.activeInHierarchy);
+        var thumb = Modules.GetChildGameObject(bar, "Thumb")!.GetComponent<RectTransform>()!.GetRect();
+        var track = bar.GetComponent<RectTransform>()!.GetRect();
+        Assert.Equal(track.height * ResultPageBuilder.VisibleRows / 30f, thumb.height, 2);
+        float down = (first - 1) / (30f - ResultPageBuilder.VisibleRows);
+        Assert.Equal((track.height - thumb.height) * down, track.y + track.height - (thumb.y + thumb.height), 2);
     }
 
     [Theory]

@@ -16,6 +16,9 @@ public static class ResultPageBuilder
     public const int VisibleRows = 8;
     public const float RowHeight = 36f;
     public const float ListWidth = 440f;
+    /// <summary>Room at the right of the rows for the scroll bar.</summary>
+    public const float BarRoom = 12f;
+    public const float BarWidth = 6f;
 
     private static readonly ColorF RowInk = ColorF.FromBytes(33, 37, 52);
     private static readonly ColorF TabColor = ColorF.FromBytes(60, 72, 120);
@@ -164,13 +167,26 @@ public static class ResultPageBuilder
         return Modules.GetChildGameObject(button.gameObject, "Text")!.GetComponent<Text>()!;
     }
 
-    /// <summary>Each tab keeps its own place in its list; the wheel and drags work over the whole list area.</summary>
+    /// <summary>
+    /// Each tab keeps its own place in its list and its own bar; the wheel and drags work over
+    /// the whole list area, and rows half scrolled out are cut at the list's edges.
+    /// </summary>
     private static ScrollView Scroll(GameObject parent, Image area)
     {
+        parent.AddComponent<RectMask>();
         var scroll = parent.AddComponent<ScrollView>();
         scroll.viewport = area.GetComponent<RectTransform>();
         scroll.rowHeight = RowHeight;
         scroll.visibleRows = VisibleRows;
+        var track = UiFactory.Panel(parent, "ScrollBar", new ColorF(0.08f, 0.1f, 0.2f, 0.35f));
+        track.raycastTarget = false;
+        UiFactory.Rect(track.gameObject).Place(1f, 1f, 0f, 0f, BarWidth, VisibleRows * RowHeight);
+        var thumb = UiFactory.Panel(track.gameObject, "Thumb", UiFactory.Gold);
+        thumb.raycastTarget = false;
+        UiFactory.Rect(thumb.gameObject).Place(0.5f, 1f, 0f, 0f, BarWidth, VisibleRows * RowHeight);
+        scroll.scrollBar = track.GetComponent<RectTransform>();
+        scroll.thumb = thumb.GetComponent<RectTransform>();
+        track.gameObject.SetActive(false);
         return scroll;
     }
 
@@ -207,7 +223,7 @@ public static class ResultPageBuilder
     {
         int index = parent?.Children.Count ?? 0;
         var item = w.CreateObject("Item", parent);
-        UiFactory.Rect(item).Place(0.5f, 1f, 0f, -index * RowHeight, ListWidth, RowHeight - 2f);
+        UiFactory.Rect(item).Place(0f, 1f, 0f, -index * RowHeight, ListWidth - BarRoom, RowHeight - 2f);
         var background = item.AddComponent<Image>();
         background.color = ColorF.White;
         background.sprite = UiFactory.Square;
@@ -221,7 +237,7 @@ public static class ResultPageBuilder
         picture.raycastTarget = false;
         // Players without a picture get the same drawn figure as the race panel.
         RivalRaceBuilder.Figure(picture, 30f);
-        RowLabel(item, "Name", 0f, 88f, 230f, TextAnchor.MiddleLeft);
+        RowLabel(item, "Name", 0f, 88f, 210f, TextAnchor.MiddleLeft);
         RowLabel(item, "Score", 1f, -10f, 110f, TextAnchor.MiddleRight);
         item.SetActive(index < VisibleRows);
         return item;
