@@ -64,23 +64,24 @@ public static class BenchRunner
 
     private static int RunGame(LaunchOptions options, Func<GameContent?> content, GameLog log, DateTime started)
     {
-        var identity = GameSession.PrepareIdentity(options, log);
-        using var backend = OpenWindow(options, log);
-        var loaded = content();
-        if (loaded == null) return 3;
-        var world = CreateWorld(options, backend, log, identity);
-        GameSession.Start(world, loaded, autopilot: true);
+        // The window opens the way a player's does.
+        var opened = WindowStart.Open(options, content, log, autopilot: true);
+        if (opened == null) return 3;
+        var (window, world, frameTimes) = opened;
+        using var backend = window;
         var stats = new BenchStatistics((int)(options.benchSeconds!.Value * 120));
         // Up to the menu: the start as a player sees it.
         while (!backend.ShouldClose && !MenuShown(world))
         {
-            world.Step(backend.BeginFrame());
+            backend.BeginFrame();
+            world.Step(frameTimes.Next());
             backend.Render(world);
         }
         stats.SecondsToMenu = (DateTime.Now - started).TotalSeconds;
         Measure(options, backend, stats, () =>
         {
-            world.Step(backend.BeginFrame());
+            backend.BeginFrame();
+            world.Step(frameTimes.Next());
             backend.Render(world);
             return (backend.LastFrameMeshes, backend.LastFrameTriangles);
         });

@@ -20,11 +20,9 @@ public static class GameSession
     public static Task<string> PrepareIdentity(LaunchOptions options, GameLog log)
     {
         var dataDir = options.ResolveDataDir();
-        return Task.Run(() =>
-        {
-            SaveLoadData.PrepareReader();
-            return Tumbrelle.Game.Online.InstallIdentity.Of(dataDir, log).id;
-        });
+        // Apart: the world waits for the identity, and the reader is needed only in the loading scene.
+        Task.Run(SaveLoadData.PrepareReader);
+        return Task.Run(() => Tumbrelle.Game.Online.InstallIdentity.Of(dataDir, log).id);
     }
 
     /// <param name="identity">The install's identity from <see cref="PrepareIdentity"/>; read here when null.</param>
@@ -80,7 +78,10 @@ public static class GameSession
         return world;
     }
 
-    public static void Start(World world, GameContent content, bool autopilot = false)
+    public static void Start(World world, GameContent content, bool autopilot = false) => Start(world, () => content, autopilot);
+
+    /// <param name="content">The content, asked for when the loading scene is built (the boot scene needs none).</param>
+    public static void Start(World world, Func<GameContent> content, bool autopilot = false)
     {
         GameScenes.Start(world, content);
         if (!autopilot) return;

@@ -15,36 +15,27 @@ public static class WindowedRunner
             Console.Error.WriteLine("tumbrelle: no display (DISPLAY is not set); use --headless, or run under xvfb-run");
             return 4;
         }
-        var identity = GameSession.PrepareIdentity(options, log);
-        using var backend = new RaylibBackend(new RaylibOptions
+        var started = WindowStart.Open(options, content, log, options.autopilot);
+        if (started == null) return 3;
+        var (backend, world, frameTimes) = started;
+        using (backend)
         {
-            Width = options.width,
-            Height = options.height,
-            Log = log,
-            TargetFps = options.uncapped ? 0 : 60,
-            Msaa = options.msaa ?? StoredGraphics.Msaa(options),
-        });
-        var loaded = content();
-        if (loaded == null) return 3;
-        var world = GameSession.CreateWorld(options, new WorldServices { Input = backend.Input, Screen = backend.Screen, Audio = backend.Audio, ImageDecoder = new ImageDecoder() }, log, identity);
-        world.Render.msaaSamples = backend.MsaaSamples;
-        Tumbrelle.Game.Core.DebugController.showAtStart = options.showFps;
-        GameSession.Start(world, loaded, options.autopilot);
-        long frames = 0;
-        while (!backend.ShouldClose)
-        {
-            float dt = backend.BeginFrame();
-            world.Step(dt);
-            backend.Render(world);
-            frames++;
-            if (options.screenshotPath != null && world.Clock.unscaledTime >= options.screenshotAfter)
+            long frames = 0;
+            while (!backend.ShouldClose)
             {
-                backend.SaveScreenshot(options.screenshotPath);
-                Console.WriteLine(GameSession.Summary(world, frames, 0));
-                break;
+                backend.BeginFrame();
+                world.Step(frameTimes.Next());
+                backend.Render(world);
+                frames++;
+                if (options.screenshotPath != null && world.Clock.unscaledTime >= options.screenshotAfter)
+                {
+                    backend.SaveScreenshot(options.screenshotPath);
+                    Console.WriteLine(GameSession.Summary(world, frames, 0));
+                    break;
+                }
             }
+            world.NotifyApplicationQuit();
         }
-        world.NotifyApplicationQuit();
         return 0;
     }
 }

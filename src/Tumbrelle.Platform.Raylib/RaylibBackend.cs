@@ -27,6 +27,15 @@ public sealed class RaylibBackend : IDisposable
     {
         if (!DisplayAvailable()) throw new InvalidOperationException("No display: set DISPLAY or WAYLAND_DISPLAY, or run headless.");
         log = options.Log ?? new GameLog();
+        // The devices exist before the window, at the size asked for, so a world can be made with
+        // them while the window opens; the window's real size and the audio device come after.
+        Screen = new ScreenInfo { width = Math.Max(options.Width, 64), height = Math.Max(options.Height, 64) };
+        Input = new InputState();
+        input = new RaylibInput(Input);
+        audioDevice = new RaylibAudioDevice(false, () => Audio!.masterVolume);
+        Audio = new AudioSystem(audioDevice);
+        options.DevicesReady?.Invoke(this);
+
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         // Multisampling is chosen when the window is made; the renderer is known only after.
         // Without a stored choice the window opens plain, and is made again with 4x samples
@@ -48,16 +57,12 @@ public sealed class RaylibBackend : IDisposable
         pacer = new FramePacer(options.TargetFps);
         if (options.Resizable) Rl.SetWindowMinSize(240, 400);
 
-        Screen = new ScreenInfo();
         UpdateScreen();
-        Input = new InputState();
-        input = new RaylibInput(Input);
 
         Rl.InitAudioDevice();
         bool audioReady = Rl.IsAudioDeviceReady();
         if (!audioReady) log.Warning("audio: no audio device; running silent");
-        audioDevice = new RaylibAudioDevice(audioReady, () => Audio!.masterVolume);
-        Audio = new AudioSystem(audioDevice);
+        audioDevice.Open(audioReady);
 
         fonts = new FontLibrary(log);
         scene = new SceneRenderer(log);

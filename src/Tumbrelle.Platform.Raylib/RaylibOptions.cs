@@ -14,4 +14,11 @@ public sealed class RaylibOptions
 
     /// <summary>Multisampling: 0 or 4 samples; null chooses by the renderer (off on a software one).</summary>
     public int? Msaa;
+
+    /// <summary>
+    /// Called on the opening thread once the backend's input, screen and audio exist and before
+    /// the window opens. A host starts work there that needs those but no window (making its
+    /// world), so that it runs while the window opens; it must not draw or touch the window.
+    /// </summary>
+    public Action<RaylibBackend>? DevicesReady;
 }

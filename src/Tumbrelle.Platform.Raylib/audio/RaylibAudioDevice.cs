@@ -34,6 +34,9 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public bool available { get; private set; }
 
+    /// <summary>The device is made before raylib's audio is opened; this says whether it opened.</summary>
+    public void Open(bool ready) => available = ready;
+
     public void Play(AudioSource source)
     {
         if (!available || source.clip == null) return;

@@ -12,7 +12,7 @@ internal sealed unsafe class GpuMesh
         Mesh = mesh;
         Fit = fit;
         Owner = owner;
-        // Raylib keeps the vertices on our side after the upload: the box is measured from them.
+        // The box is measured from raylib's copy of the vertices before that copy is let go.
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         var v = (Vector3*)mesh.Vertices;
@@ -24,6 +24,24 @@ internal sealed unsafe class GpuMesh
         if (mesh.VertexCount == 0) min = max = Vector3.Zero;
         BoundsCentre = (min + max) * 0.5f;
         BoundsHalfSize = (max - min) * 0.5f;
+        ReleaseCpuCopy(ref Mesh);
+    }
+
+    /// <summary>
+    /// Frees raylib's copy of the vertex data once it is on the GPU: drawing uses only the GPU
+    /// buffers, and on a software renderer the GPU copy is itself in main memory, so keeping both
+    /// doubled every mesh. The indices stay: DrawMesh draws indexed only while they are there.
+    /// UnloadMesh frees what is left.
+    /// </summary>
+    private static void ReleaseCpuCopy(ref RlMesh mesh)
+    {
+        if (mesh.VaoId == 0) return;
+        Rl.MemFree(mesh.Vertices);
+        Rl.MemFree(mesh.Normals);
+        Rl.MemFree(mesh.Colors);
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.Colors = null;
     }
 
     public RlMesh Mesh;
