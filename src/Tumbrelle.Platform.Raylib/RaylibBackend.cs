@@ -14,6 +14,7 @@ public sealed class RaylibBackend : IDisposable
     private readonly FontLibrary fonts;
     private readonly SceneRenderer scene;
     private readonly CanvasRenderer canvases;
+    private CoverageProbe? coverage;
     private World? lastWorld;
     private readonly FramePacer pacer;
     private bool disposed;
@@ -178,10 +179,22 @@ public sealed class RaylibBackend : IDisposable
         return image;
     }
 
+    /// <summary>
+    /// How much of the chosen meshes the last frame's scene left in view: they are drawn again,
+    /// flat, at 1/<paramref name="scale"/> of the window's size, behind the opaque meshes
+    /// <paramref name="hides"/> picks. For checks of what a player can see; the frame itself is not touched.
+    /// </summary>
+    public CoverCount MeasureCover(Predicate<MeshRenderer> isTarget, Predicate<MeshRenderer> hides, int scale = 2)
+    {
+        coverage ??= new CoverageProbe();
+        return coverage.Measure(scene.LastFrame, isTarget, hides, Rl.GetScreenWidth(), Rl.GetScreenHeight(), Math.Max(scale, 1));
+    }
+
     public void Dispose()
     {
         if (disposed) return;
         disposed = true;
+        coverage?.Dispose();
         canvases.Dispose();
         scene.Dispose();
         fonts.Dispose();

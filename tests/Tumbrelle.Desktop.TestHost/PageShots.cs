@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Tumbrelle.Game.Content;
 using Tumbrelle.Game.Core;
+using Tumbrelle.Game.Online;
 using Tumbrelle.Game.Progression;
 using Tumbrelle.Game.Runner;
 using Tumbrelle.Platform;
@@ -57,6 +58,9 @@ public static class PageShots
         }
     }
 
+    /// <summary>The language the pages are shown in (a code of the language list, "SA" for Arabic); null keeps the stored one.</summary>
+    public static string? language;
+
     public static int Run(LaunchOptions options, GameContent content, GameLog log)
     {
         if (!RaylibBackend.DisplayAvailable()) return 4;
@@ -72,6 +76,13 @@ public static class PageShots
         Modules.gameGuide = "NO";
         Modules.totalCoin = 53100; Modules.totalKey = 27; Modules.totalSkis = 6;
         Modules.totalHeadStart = 2; Modules.totalScoreBooster = 1;
+        if (language != null)
+        {
+            // Chosen the way the language list's entries choose it.
+            int index = Tumbrelle.Game.Localisation.AllLanguages.listLangShort.IndexOf(language);
+            if (index < 0) return 7;
+            page.listLanguageBox?.GetComponent<MessageListLanguage>()?.ChangeLanguage(index);
+        }
         // The tunnel passage: the track resumes a couple of modules before the first tunnel.
         if (options.autopilot) Modules.indexRunTerrain = 9;
         page.ResetGame();
@@ -82,24 +93,55 @@ public static class PageShots
         page.ButtonSettingClick();
         s.Frames(30);
         s.Shot("settings");
-        Modules.SetActiveIfPresent(page.mesSetting, false);
+        page.mesSetting?.GetComponent<MessageSetting>()?.ButtonLanguageClick();
+        s.Frames(30);
+        s.Shot("language");
+        CloseBox(s, page.listLanguageBox);
+        CloseBox(s, page.mesSetting);
 
-        foreach (var (name, open, container) in new (string, Action, Func<GameObject?>)[]
+        var hero = () => Modules.GetChildGameObject(Modules.containHeroConstruct, "MainCamera")?.GetComponent<PageConstructHero>();
+        var shop = () => Modules.GetChildGameObject(Modules.containShopItem, "MainCamera")?.GetComponent<PageShopItems>();
+        var board = () => Modules.GetChildGameObject(Modules.containAchievement, "MainCamera")?.GetComponent<PageAchievement>();
+        foreach (var (name, open, container, tabs) in new (string, Action, Func<GameObject?>, (string, Action)[])[]
         {
-            ("character", page.ButtonHeroClick, () => Modules.containHeroConstruct),
-            ("shop", page.ButtonShopClick, () => Modules.containShopItem),
-            ("leaderboard", page.ButtonRankingClick, () => Modules.containAchievement),
+            ("character", page.ButtonHeroClick, () => Modules.containHeroConstruct, [("character-boards", () => hero()?.ButtonBuySkisClick())]),
+            ("shop", page.ButtonShopClick, () => Modules.containShopItem, [("shop-upgrades", () => shop()?.ButtonUpgradesClick())]),
+            ("leaderboard", page.ButtonRankingClick, () => Modules.containAchievement,
+                [("leaderboard-world", () => board()?.ButtonTopWorldClick()), ("leaderboard-multiplayer", () => board()?.ButtonTopMultiplayerClick())]),
         })
         {
             open();
             s.Frames(60);
             s.Shot(name);
             if (name == "leaderboard") ScrollList(s);
+            foreach (var (tab, click) in tabs)
+            {
+                click();
+                s.Frames(20);
+                s.Shot(tab);
+            }
             // Back to the menu the way the page's home button goes.
             Modules.SetActiveIfPresent(container(), false);
             Modules.SetActiveIfPresent(Modules.containMainGame, true);
             page.ResetGame();
             s.Frames(30);
+        }
+
+        // The menu's boxes, each opened by its button and closed again.
+        foreach (var (name, open, box) in new (string, Action, Func<GameObject?>)[]
+        {
+            ("missions", page.ButtonMissionsClick, () => page.missionsBox),
+            ("challenge", page.ButtonChallengeClick, () => page.challengeBox),
+            ("free-hoverboards", page.ButtonSkisMenuClick, () => page.getSkisBox),
+            ("free-keys", page.ButtonKeyMenuClick, () => page.getKeysBox),
+            ("rivals", page.ButtonOnlineClick, () => page.findOpponentsBox),
+        })
+        {
+            if (!GameObject.IsAlive(box())) continue;
+            open();
+            s.Frames(40);
+            s.Shot(name);
+            CloseBox(s, box());
         }
 
         page.ClickPlayGame(false);
@@ -109,14 +151,19 @@ public static class PageShots
         page.ButtonPauseGameClick();
         s.Frames(30);
         s.Shot("pause");
+        page.ButtonResumeClick();
+        s.Frames(10);
 
-        // A new best with two boxes: the high-score page, then the box page, then the result page.
-        Modules.SetActiveIfPresent(page.mesPauseGame, false);
-        world.Clock.timeScale = 1f;
+        // A crash's end of the run: the save-me box, declined by a tap beside it, with a new best
+        // and two boxes: the high-score page, then the box page.
         Modules.statusGame = StatusGame.over;
+        Modules.mainCharacter?.GetComponent<HeroController>()?.ShowBoxSaveMe();
+        if (!s.FramesUntil(() => Modules.mesSaveMeBox?.activeInHierarchy == true, 120)) return 0;
+        s.Frames(40);
+        s.Shot("saveme");
         Modules.scorePlayer = Modules.totalScore + 12345f;
         Modules.totalMysteryBox = 2;
-        Modules.HandleGameOver();
+        Modules.mesSaveMeBox!.GetComponent<MessageSaveMe>()!.PanelOutsideClick();
         if (!s.FramesUntil(() => Modules.containHighScore?.activeInHierarchy == true, 120)) return 0;
         s.Frames(90);
         s.Shot("highscore");
@@ -132,6 +179,13 @@ public static class PageShots
         s.Frames(60);
         s.Shot("mysterybox-reward");
         return 0;
+    }
+
+    private static void CloseBox(Session s, GameObject? box)
+    {
+        Boxes.Close(box);
+        s.FramesUntil(() => !Boxes.IsShown(box), 120);
+        s.Frames(5);
     }
 
     /// <summary>
@@ -167,13 +221,19 @@ public static class PageShots
 
     /// <summary>
     /// What overlaps on the shown pages: every button and every text outside a button is one
-    /// element; two elements must not overlap (neither inside the other), and none may leave the window.
+    /// element; two elements must not overlap (neither inside the other), and none may leave the
+    /// window. A box dims the window with a backdrop that covers what was drawn before it on
+    /// purpose: elements are compared only with those of their own layer (canvas, then box).
     /// </summary>
     public static List<string> Overlaps(World world)
     {
-        var elements = new List<(GameObject go, RectF rect, int canvas)>();
+        var elements = new List<(GameObject go, RectF rect, int layer)>();
         var canvases = world.UI.CollectCanvases();
-        for (int c = 0; c < canvases.Count; c++) Collect(world, canvases[c].gameObject, canvases[c].ScaleFactor, c, false, elements);
+        for (int c = 0; c < canvases.Count; c++)
+        {
+            int layer = c * 1000;
+            Collect(world, canvases[c].gameObject, canvases[c].ScaleFactor, ref layer, false, elements);
+        }
         var problems = new List<string>();
         var inv = CultureInfo.InvariantCulture;
         int w = world.Screen.width, h = world.Screen.height;
@@ -185,8 +245,7 @@ public static class PageShots
             for (int j = i + 1; j < elements.Count; j++)
             {
                 var b = elements[j];
-                // A box on its own canvas covers the page under it on purpose.
-                if (a.canvas != b.canvas) continue;
+                if (a.layer != b.layer) continue;
                 if (Under(a.go.transform, b.go.transform) || Under(b.go.transform, a.go.transform)) continue;
                 float ox = MathF.Min(a.rect.x + a.rect.width, b.rect.x + b.rect.width) - MathF.Max(a.rect.x, b.rect.x);
                 float oy = MathF.Min(a.rect.y + a.rect.height, b.rect.y + b.rect.height) - MathF.Max(a.rect.y, b.rect.y);
@@ -204,22 +263,26 @@ public static class PageShots
         return false;
     }
 
-    private static void Collect(World world, GameObject go, float scale, int canvas, bool inButton, List<(GameObject, RectF, int)> into)
+    private static void Collect(World world, GameObject go, float scale, ref int layer, bool inButton, List<(GameObject, RectF, int)> into)
     {
         if (!go.activeSelf || go.destroyed) return;
         var rt = go.GetComponent<RectTransform>();
         var button = go.GetComponent<Button>();
         var text = go.GetComponent<Text>();
         bool element = rt != null && ((button != null && button.isActiveAndEnabled && VisibleButton(go)) || (!inButton && text != null && text.enabled && !string.IsNullOrWhiteSpace(text.text) && text.color.a > 0.05f));
-        if (element)
+        var image = go.GetComponent<Image>();
+        if (rt != null && (element || (image != null && image.enabled && image.color.a > 0.05f)))
         {
-            var r = rt!.GetRect();
+            var r = rt.GetRect();
             // Only the part a mask lets through is seen (rows scrolled half out of a list).
             if (RectMask.TryGetClip(go.transform, out var clip)) r = RectMask.Intersect(r, clip);
-            if (r.width > 0f && r.height > 0f) into.Add((go, new RectF(r.x * scale, world.Screen.height - (r.y + r.height) * scale, r.width * scale, r.height * scale), canvas));
+            var rect = new RectF(r.x * scale, world.Screen.height - (r.y + r.height) * scale, r.width * scale, r.height * scale);
+            // A box's backdrop dims the whole window: what comes after it lies on a new layer above the page.
+            if (rect.x <= 1f && rect.y <= 1f && rect.width >= world.Screen.width - 2f && rect.height >= world.Screen.height - 2f) layer++;
+            else if (element && r.width > 0f && r.height > 0f) into.Add((go, rect, layer));
         }
         bool under = inButton || (button != null && element);
-        foreach (var child in go.transform.Children) Collect(world, child.gameObject, scale, canvas, under, into);
+        foreach (var child in go.transform.Children) Collect(world, child.gameObject, scale, ref layer, under, into);
     }
 
     /// <summary>A clear tap area (a full-window catcher, a box's outside) is not an element one sees.</summary>

@@ -166,10 +166,10 @@ public static class WorldShots
         {
             if (!Playing || terrain == null) return false;
             var runner = Modules.mainCharacter!.transform.position;
-            if (!light && Ahead<ChangeLightFence>(terrain, lights, runner, 14f, 30f) != null)
+            if (!light && Ahead<ChangeLightFence>(terrain, lights, runner, 10f, 22f) != null)
             {
                 light = true;
-                var lens = Ahead<ChangeLightFence>(terrain, lights, runner, 14f, 30f)!;
+                var lens = Ahead<ChangeLightFence>(terrain, lights, runner, 10f, 22f)!;
                 s.Shot("traffic-light", ("lightZ", lens.transform.position.Z - runner.Z), ("red", lens.lightRedNow ? 1f : 0f), ("yellow", lens.lightYellowNow ? 1f : 0f));
             }
             if (!butterflies && Ahead<Butterfly>(terrain, swarms, runner, 6f, 22f) is { } swarm)
@@ -294,7 +294,7 @@ public static class WorldShots
         ("cityAlpha", fog?.matBGFakeCity?.color.a ?? float.NaN),
     ];
 
-    /// <summary>The harbour's containers and carts: the runner on a roof, its shadow on the roof.</summary>
+    /// <summary>The harbour's containers and carts: the runner jumping on a roof, its shadow on the roof below it.</summary>
     private static void Roof(Session s, TerrainController? terrain, GameContent content)
     {
         int harbour = content.track.scenes.FindIndex(x => x.name == "Harbour");
@@ -315,8 +315,17 @@ public static class WorldShots
             if (!Modules.usePower && !Modules.useBonus && Modules.statusGame == StatusGame.play) Hero!.RunFunctionItem(TypeItems.sneaker, Hero.transform.position.X);
             if (Shadow() is not { } blob) return false;
             var runner = Modules.mainCharacter!.transform.position;
-            // Standing on the roof, its shadow at its feet.
-            if (blob.position.Y < 3.6f || runner.Y < blob.position.Y - 0.2f || runner.Y - blob.position.Y > 0.7f) return false;
+            // Jumping on a container's or a cart's roof: the shadow waits on the roof under the runner.
+            float above = runner.Y - blob.position.Y;
+            if (blob.position.Y < 3.6f) return false;
+            if (above < 0.7f)
+            {
+                // On the roof: jump, as a player would, to lift the runner off its shadow.
+                s.world.Input.PressKey(Key.Up);
+                s.world.Input.ReleaseKey(Key.Up);
+                return false;
+            }
+            if (above < 1.2f || above > 4f) return false;
             s.Shot("shadow-roof", ("runnerY", runner.Y), ("shadowY", blob.position.Y));
             return true;
         }, 120f);

@@ -9,7 +9,13 @@ namespace Tumbrelle.Desktop.Tests;
 /// </summary>
 public static class PageShotRun
 {
-    public static readonly string[] Pages = ["menu", "settings", "character", "shop", "leaderboard", "leaderboard-scrolled", "run", "pause", "highscore", "mysterybox", "mysterybox-open", "mysterybox-reward"];
+    public static readonly string[] Pages =
+    [
+        "menu", "settings", "language", "character", "character-boards", "shop", "shop-upgrades",
+        "leaderboard", "leaderboard-scrolled", "leaderboard-world", "leaderboard-multiplayer",
+        "missions", "challenge", "free-hoverboards", "free-keys", "rivals",
+        "run", "pause", "saveme", "highscore", "mysterybox", "mysterybox-open", "mysterybox-reward",
+    ];
 
     public static List<(string page, string file, List<string> problems)> Run(string size, params string[] extra)
     {

@@ -112,6 +112,19 @@ public sealed partial class PageAchievement : Component
         if (!reply.ok || !OwnStanding.TryParse(reply.text, out var standing)) yield break;
         ownStanding = standing;
         ShowOwnRow();
+
+        // A best the service has not had yet (it goes with the next run start) would show the
+        // place of the one before: with rivals on, the rival loader's post goes now, and the
+        // place is asked again.
+        var rivals = Modules.listResources?.GetComponent<LoadListEnemy>() ?? world.FindComponent<LoadListEnemy>();
+        if (standing.score >= PlayerIdentity.BestScore() || Modules.countryEnemy != 1 || rivals == null) yield break;
+        yield return rivals.PostScore();
+        if (!rivals.statusPost) yield break;
+        reply = new WebReply();
+        yield return WebWait.ForReply(Time, world.Web.Post(Modules.linkStanding, form), reply);
+        if (!reply.ok || !OwnStanding.TryParse(reply.text, out standing)) yield break;
+        ownStanding = standing;
+        ShowOwnRow();
     }
 
     /// <summary>Free for a button: checks the identity and, when signed in, syncs the best score.</summary>

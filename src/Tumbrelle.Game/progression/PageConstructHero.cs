@@ -144,7 +144,7 @@ public sealed class PageConstructHero : Component, IPage
         preview.transform.SetParent(turntableSkis != null ? turntableSkis.transform : Modules.containHeroConstruct?.transform, true);
         preview.transform.position = pointShowSkis;
         preview.transform.localScale = scaleShowSkis;
-        preview.transform.rotation = MathUtil.FromEulerDegrees(new Vector3(20f, 180f, 0f));
+        preview.transform.rotation = MathUtil.FromEulerDegrees(new Vector3(10f, 180f, 0f));
         turntableSkis?.StartRotate();
         var hero = preview.GetComponent<HeroController>()!;
         hero.mySkis = entry.gameObject;

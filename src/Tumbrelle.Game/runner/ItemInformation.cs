@@ -195,7 +195,28 @@ public sealed class ItemInformation : Component, IModuleContent
             gameObject.SetActive(false);
             return;
         }
-        if (typeItem == TypeItems.coin || heightItem) UpdateShowItems();
+        if (typeItem == TypeItems.coin || heightItem)
+        {
+            HideWhenPassed();
+            UpdateShowItems();
+        }
+    }
+
+    /// <summary>How far behind the runner a missed coin's model goes out.</summary>
+    public const float PassedBehind = 1.5f;
+
+    /// <summary>
+    /// A coin the runner has passed can no longer be taken; its model goes out until it is
+    /// recycled, because a missed coin line over the runner's head or in the sky would otherwise
+    /// sweep between the camera and the runner.
+    /// </summary>
+    private void HideWhenPassed()
+    {
+        if (checkShowItems || isPulled || !IsShown || Modules.statusGame != StatusGame.play) return;
+        var hero = Modules.mainCharacter;
+        if (!GameObject.IsAlive(hero) || transform.position.Z >= hero!.transform.position.Z - PassedBehind) return;
+        var children = transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].gameObject.SetActive(false);
     }
 
     /// <summary>A coin pops in (with a sparkle) once it is within range ahead of the runner.</summary>

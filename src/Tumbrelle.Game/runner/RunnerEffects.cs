@@ -114,6 +114,8 @@ public sealed class BurstEffect : Component
     private float elapsed = -1f;
     private readonly List<Vector3> directions = new();
 
+    public const float ShardAlpha = 0.6f;
+
     public static GameObject Build(World world, string name, ColorF color, int shards, float spread, float duration, bool followRunner)
     {
         var go = world.CreateObject(name);
@@ -126,7 +128,8 @@ public sealed class BurstEffect : Component
             var s = world.CreateObject("Shard" + i, go.transform);
             s.transform.localPosition = new Vector3(MathF.Cos(a) * r, MathF.Abs(y) * 0.8f + 0.2f, MathF.Sin(a) * r);
             var mesh = s.AddComponent<MeshRenderer>();
-            mesh.color = color;
+            // See-through: a burst starts on the runner's chest, and the runner stays in sight through it.
+            mesh.color = color.WithAlpha(ShardAlpha);
             mesh.emissive = true;
         }
         var burst = go.AddComponent<BurstEffect>();

@@ -13,6 +13,8 @@ internal struct ResolvedDraw
     public bool bends;
     /// <summary>Its own scale mirrors it, which turns its triangles' winding over.</summary>
     public bool mirrored;
+    /// <summary>The renderer it was resolved from, so that a pass can pick meshes by their object.</summary>
+    public MeshRenderer? source;
     /// <summary>Drawn around everything, never bent: the sky and the far backdrop.</summary>
     public bool backdrop;
     /// <summary>Distance ahead of the camera of its bounding sphere's centre.</summary>

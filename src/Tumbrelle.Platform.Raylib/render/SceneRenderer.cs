@@ -42,6 +42,9 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     public int DrawnLastFrame { get; private set; }
+
+    /// <summary>What the last frame drew, in its order.</summary>
+    public DrawList LastFrame => frame;
     public int TrianglesLastFrame { get; private set; }
 
     private readonly DrawList frame = new();
@@ -221,6 +224,7 @@ internal sealed class SceneRenderer : IDisposable
             emissive = r.emissive,
             bends = bends,
             mirrored = model.GetDeterminant() < 0f,
+            source = r,
             backdrop = r.ignoreCurve,
             depth = depth,
             order = into.items.Count,

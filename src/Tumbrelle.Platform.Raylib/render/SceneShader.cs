@@ -12,7 +12,8 @@ namespace Tumbrelle.Platform.Raylib;
 /// </summary>
 internal sealed class SceneShader : IDisposable
 {
-    private static readonly string VertexSource = VertexTemplate.Replace("CURVE_SCALE",
+    /// <summary>The vertex stage, shared by passes that must place every vertex exactly where the scene does.</summary>
+    internal static readonly string VertexSource = VertexTemplate.Replace("CURVE_SCALE",
         CurvedWorldEffect.Scale.ToString("0.0########", System.Globalization.CultureInfo.InvariantCulture));
 
     private const string VertexTemplate = """

@@ -465,6 +465,46 @@ public sealed class ResultPageTests : IClassFixture<ServerProcess>
         Assert.Equal(countryRank, OnlineGame.Label(own, "Index"));
     }
 
+    [Theory]
+    // the best the service lists, rivals on, whether the page posts the best, the place shown at the end
+    [InlineData(900, 1, true, "12")]     // behind the game's best: posted, asked again
+    [InlineData(4200, 1, false, "57")]   // up to date: nothing more
+    [InlineData(900, 0, false, "57")]    // rivals off: the game posts nothing, the place stays
+    public void A_best_the_service_has_not_had_yet_is_posted_and_the_place_asked_again(long listed, int rivalsOn, bool posts, string rankShown)
+    {
+        using var canned = new CannedServer();
+        canned.Reply("/skarvet/GetScoreCountryBS.php", "ana;Null;90000\n");
+        canned.Reply("/skarvet/GetScoreBS.php", "null");
+        canned.Reply("/skarvet/GetDataMultiplayerBS.php", "null");
+        canned.Reply("/skarvet/RegisterBS.php", "Done;0");
+        bool posted = false;
+        canned.Respond("/skarvet/PostScoreBS.php", _ => { posted = true; return "Done"; });
+        canned.Respond("/skarvet/StandingBS.php", _ => posted ? "Player;Null;4200;12;40;0" : $"Player;Null;{listed};57;300;0");
+        using var game = new ResultGame(canned.Url);
+        OnlineGame.UseInstall(game.world, "behind-me");
+        Modules.totalScore = 4200;
+        // The page opens with rivals off and its own first ask is let finish; then the service is
+        // behind (or not) from here on.
+        Modules.countryEnemy = 0;
+        game.EndRun(coins: 5, score: 100);
+        var page = game.Page;
+        Assert.True(game.StepUntil(() => page.ownStanding != null, 10f), "the page never asked for the place");
+        game.Frames(10);
+        Modules.countryEnemy = rivalsOn;
+        canned.Requests.Clear();
+        posted = false;
+        page.ownStanding = null;
+        page.StartCoroutine(page.GetStanding());
+        var own = Modules.GetChildGameObject(Modules.containAchievement, "OwnRow")!;
+        Assert.True(game.StepUntil(() => OnlineGame.Label(own, "Index") == rankShown, 10f), $"shown {OnlineGame.Label(own, "Index")}");
+        game.Frames(30);
+        Assert.Equal(rankShown, OnlineGame.Label(own, "Index"));
+        var posts_ = canned.RequestsTo("/skarvet/PostScoreBS.php");
+        Assert.Equal(posts ? 1 : 0, posts_.Count);
+        if (posts) Assert.Equal("4200", System.Web.HttpUtility.ParseQueryString(posts_[0].Body)["score"]);
+        Assert.Equal(posts ? 2 : 1, canned.RequestsTo("/skarvet/StandingBS.php").Count);
+    }
+
     /// <summary>
     /// The real service, a player with the default name among namesakes: only the place counted
     /// by install id can tell which row is the player's.

@@ -87,6 +87,38 @@ public sealed class PickupTests
         Assert.False(shard.gameObject.activeInHierarchy);
     }
 
+    [Theory]
+    [InlineData(0f, 4.6f, false)]  // a coin line over the runner's head, missed
+    [InlineData(5f, 1f, false)]    // a coin in the next lane, missed
+    [InlineData(0f, 27f, true)]    // a sky coin in a flight, missed from below
+    public void A_coin_the_runner_has_passed_goes_out_of_sight_before_it_sweeps_past_the_camera(float x, float y, bool sky)
+    {
+        var f = new RunnerFixture();
+        try
+        {
+            var coin = Coin(f, new Vector3(x, y, 30f), speed: 20f);
+            // A sky coin is laid by the sky line during a flight.
+            coin.heightItem = sky;
+            Modules.useRocket = sky;
+            Assert.True(f.game.StepUntil(() => coin.IsShown && coin.transform.position.Z < 3f, 3f), "it pops in ahead");
+            Assert.True(f.game.StepUntil(() => coin.transform.position.Z < f.Position.Z - ItemInformation.PassedBehind - 0.5f, 1f));
+            Assert.True(coin.gameObject.activeSelf, "not recycled yet");
+            Assert.False(coin.IsShown);
+            Assert.Equal(0, Modules.coinPlayer);
+            // Recycled as before, and laid again it pops in as a new coin.
+            Assert.True(f.game.StepUntil(() => !coin.gameObject.activeSelf, 1f));
+            coin.transform.parent!.position = Vector3.Zero;
+            coin.gameObject.SetActive(true);
+            coin.transform.position = new Vector3(x, y, 30f);
+            coin.CallStart();
+            Assert.True(f.game.StepUntil(() => coin.IsShown, 2f), "laid again, it shows");
+        }
+        finally
+        {
+            Modules.useRocket = false;
+        }
+    }
+
     [Fact]
     public void A_key_adds_to_the_stock_of_keys()
     {

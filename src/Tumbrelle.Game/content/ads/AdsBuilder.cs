@@ -127,7 +127,8 @@ public static class AdsBuilder
         var box = UiFactory.Panel(layer, "Box", Pages.BoxBuilder.BoxColor, Boxes.BoxesBuilder.BoxSprite).At(0.5f, 0.5f, 0f, 0f, 320f, 380f);
         UiFactory.BoxAnimator(layer);
 
-        cooldown.textTitle = UiFactory.Label(box.gameObject, "TextTitle", "", 32f, UiFactory.Gold).At(0.5f, 1f, 0f, -12f, 250f, 46f);
+        // Centred, and clear of the close button on either side.
+        cooldown.textTitle = UiFactory.Label(box.gameObject, "TextTitle", "", 32f, UiFactory.Gold).At(0.5f, 1f, 0f, -12f, 206f, 46f);
         var close = UiFactory.Button(box.gameObject, "ButtonClose", "X", MainPageBuilder.ButtonColor, cooldown.ButtonCloseClick, 24f).At(1f, 1f, -8f, -8f, 44f, 44f);
         UiFactory.Rect(close.gameObject).pivot = new Vector2(1f, 1f);
         cooldown.textInfo = UiFactory.Label(box.gameObject, "TextInfo", "", 18f, ColorF.White).At(0.5f, 1f, 0f, -62f, 290f, 70f);

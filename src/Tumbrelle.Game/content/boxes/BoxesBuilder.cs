@@ -79,6 +79,9 @@ public static class BoxesBuilder
         return (layer, box.gameObject);
     }
 
+    /// <summary>What a centred title leaves of a box's width: the close button's room on either side.</summary>
+    private const float CloseRoom = 2f * (10f + 44f + 4f);
+
     private static Text Title(GameObject box, float width, float y = -10f) =>
         UiFactory.Label(box, "TextTitle", "", 34f, UiFactory.Gold).At(0.5f, 1f, 0f, y, width, 48f);
 
@@ -212,7 +215,7 @@ public static class BoxesBuilder
         const float step = 52f;
         var (layer, box) = Layer(canvas, "ListLanguageBox", 340f, 110f + step * count);
         var list = layer.AddComponent<MessageListLanguage>();
-        list.textTitle = Title(box, 280f);
+        list.textTitle = Title(box, 340f - CloseRoom);
         Close(box, list.CloseListLanguage);
         var content = box.world.CreateObject("ContentList", box.transform);
         content.AddComponent<RectTransform>().Stretch();
@@ -244,7 +247,7 @@ public static class BoxesBuilder
     private static (GameObject box, Text title, Text note, Text button) NoteBox(GameObject canvas, string name, Action onButton, Action onClose)
     {
         var (layer, box) = Layer(canvas, name, 360f, 300f);
-        var title = Title(box, 280f);
+        var title = Title(box, 360f - CloseRoom);
         Close(box, onClose);
         var note = UiFactory.Label(box, "TextNote", "", 22f, ColorF.White).At(0.5f, 1f, 0f, -70f, 320f, 140f);
         var button = Caption(BoxButton(box, "ButtonAction", UiFactory.Accent, 0.5f, 0f, 22f, 260f, onButton));

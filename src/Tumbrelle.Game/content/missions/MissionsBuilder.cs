@@ -63,7 +63,8 @@ public static class MissionsBuilder
         layer.SetActive(false);
         var b = box.gameObject;
         controller.messageBox = layer;
-        controller.textTitle = UiFactory.Label(b, "TextTitle", "", 34f, UiFactory.Gold).At(0.5f, 1f, 0f, -12f, 300f, 48f);
+        // Centred, and clear of the close button on either side.
+        controller.textTitle = UiFactory.Label(b, "TextTitle", "", 34f, UiFactory.Gold).At(0.5f, 1f, 0f, -12f, 280f, 48f);
         var close = UiFactory.Button(b, "ButtonClose", "X", UiFactory.Accent, controller.ButtonCloseClick, 24f).At(1f, 1f, -10f, -10f, 44f, 44f);
         close.gameObject.GetComponent<Image>()!.sprite = UiFactory.Round;
         controller.textInfo = UiFactory.Label(b, "TextInfo", "", 24f, ColorF.White).At(0.5f, 1f, 0f, -60f, 360f, 34f);

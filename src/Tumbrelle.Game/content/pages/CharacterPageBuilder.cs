@@ -28,7 +28,8 @@ public static class CharacterPageBuilder
         // Looking down a little, so that the character stands above the description panel.
         ProgressionPages.StageCamera(world, container, Stage + new Vector3(0f, 1.9f, -7.5f), 9f, ProgressionPages.StageSky);
         page.pointShowHero = Stage;
-        page.pointShowSkis = Stage + new Vector3(0f, 0.3f, 0f);
+        // The rider on a board stands taller than on foot: a little lower, so the cap stays clear of the tabs.
+        page.pointShowSkis = Stage + new Vector3(0f, 0.05f, 0f);
         // Its z axis points up, so its spin about z turns the rider and board about the vertical.
         var turntable = world.CreateObject("TurntableSkis", container.transform);
         turntable.transform.position = page.pointShowSkis;

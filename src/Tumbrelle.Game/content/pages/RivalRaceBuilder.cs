@@ -27,6 +27,8 @@ public static class RivalRaceBuilder
         if (target != null) Figure(target, 40f);
         race.view = BuildViewEnemy(page);
         var canvas = UiFactory.Canvas(world, "ContainRivalRace", 21);
+        // The whole box fits any window, as the other boxes do (landscape cut its top and bottom off).
+        canvas.GetComponent<Canvas>()!.expand = true;
         race.findOpponentsBox = page.findOpponentsBox = BuildRivalList(canvas, page, race);
         BuildBanner(world);
         BuildResultStage(world);
@@ -44,7 +46,8 @@ public static class RivalRaceBuilder
         dim.gameObject.AddComponent<Button>().onClick = list.ButtonCloseClick;
         var box = UiFactory.Panel(layer, "Box", BoxBuilder.BoxColor, BoxShape).At(0.5f, 0.5f, 0f, 0f, 420f, 560f).gameObject;
         list.box = UiFactory.Rect(box);
-        page.textFindOpponents = UiFactory.Label(box, "TextTitle", "FIND OPPONENTS", 32f, UiFactory.Gold).At(0.5f, 1f, 0f, -14f, 320f, 50f);
+        // Centred, and clear of the close button on either side.
+        page.textFindOpponents = UiFactory.Label(box, "TextTitle", "FIND OPPONENTS", 32f, UiFactory.Gold).At(0.5f, 1f, 0f, -14f, 290f, 50f);
         var close = UiFactory.Button(box, "ButtonClose", "X", MainPageBuilder.ButtonColor, list.ButtonCloseClick, 26f).At(1f, 1f, -12f, -14f, 48f, 48f);
         close.gameObject.GetComponentInChildren<Text>(true)!.font = "sans-bold";
 
