@@ -124,8 +124,7 @@ public class LeaderboardTests
 
         // The lookup cleans the same way, so the player finds herself again (first in her country).
         var found = (await server.PostAsync(LookupPath, ("Name", evil), ("Avatar", "Null"), ("Country", "WW"))).Body.Split(';');
-        Assert.Equal(["EveNull999999MalloryNull8Trent", "Null", "700", "1"], found[..4]);
-        Assert.Equal(6, found.Length);
+        Assert.Equal(["EveNull999999MalloryNull8Trent", "Null", "700"], found);
     }
 
     [SkippableTheory]
@@ -135,12 +134,10 @@ public class LeaderboardTests
         await using var server = await StartAsync(backend);
         await server.PostScoreAsync(RivalPost("dev-li", "Li", 2500, "CN", avatar: "https://cdn.test/li.png"));
 
-        // The three fields the game has always read, then the places, which it may ignore.
+        // The three fields the game reads and nothing that costs a count of the rows above.
         var (okStatus, li) = await server.PostAsync(LookupPath, ("Name", "Li"), ("Avatar", "https://cdn.test/li.png"), ("Country", "CN"));
         Assert.Equal(HttpStatusCode.OK, okStatus);
-        var standing = await server.Store.StandingAsync("dev-li", "CN");
-        Assert.Equal($"Li;https://cdn.test/li.png;2500;{standing!.Rank};{standing.WorldRank};0", li);
-        Assert.True(standing.Rank >= 1 && standing.WorldRank >= standing.Rank);
+        Assert.Equal("Li;https://cdn.test/li.png;2500", li);
         Assert.Equal((HttpStatusCode.OK, "null"),
             await server.PostAsync(LookupPath, ("Name", "Li"), ("Avatar", "https://cdn.test/li.png"), ("Country", "JP")));
         Assert.Equal((HttpStatusCode.OK, "null"),

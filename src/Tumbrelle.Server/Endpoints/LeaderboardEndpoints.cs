@@ -90,9 +90,10 @@ public static class LeaderboardEndpoints
     }
 
     /// <summary>
-    /// "name;avatar;score;rank;world rank;rank by wins" of the player with that name and avatar,
-    /// "null" for a newcomer. The places come after the three fields the game has always read,
-    /// so a game that reads only those is unaffected.
+    /// "name;avatar;score" of the player with that name and avatar, "null" for a newcomer. No
+    /// places: counting one walks every row above the player, and this lookup runs for every
+    /// start of the game, so it must cost the same at any table size. The places are
+    /// StandingBS's, asked for only by the result page.
     /// </summary>
     private static async Task<IResult> UserLookup(HttpRequest request, IGameStore store, AvatarPolicy avatars, OwnAvatars own)
     {
@@ -104,8 +105,8 @@ public static class LeaderboardEndpoints
             return Replies.Bad(Replies.LookupFailed);
         var ct = request.HttpContext.RequestAborted;
         var row = await store.FindPlayerAsync(name, avatars.Clean(form["Avatar"]), country, ct);
-        var standing = row == null ? null : await store.StandingAsync(row.IdUser, country, ct);
-        return Replies.Text(standing == null ? Replies.NoData : StandingLine(request, standing, avatars, own));
+        return Replies.Text(row == null ? Replies.NoData
+            : Line(row.Name, own.Shown(request, avatars.Clean(row.Avatar), row.IdUser), row.Score).TrimEnd('\n'));
     }
 
     /// <summary>
