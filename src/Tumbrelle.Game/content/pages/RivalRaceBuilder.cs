@@ -27,6 +27,8 @@ public static class RivalRaceBuilder
         if (target != null) Figure(target, 40f);
         race.view = BuildViewEnemy(page);
         var canvas = UiFactory.Canvas(world, "ContainRivalRace", 21);
+        // The whole box fits any window, as the other boxes do (landscape cut its top and bottom off).
+        canvas.GetComponent<Canvas>()!.expand = true;
         race.findOpponentsBox = page.findOpponentsBox = BuildRivalList(canvas, page, race);
         BuildBanner(world);
         BuildResultStage(world);
