@@ -104,13 +104,16 @@ public sealed class RaylibBackend : IDisposable
     public float BeginFrame()
     {
         UpdateScreen();
-        if (input.Poll(Screen.height))
-        {
-            Rl.ToggleBorderlessWindowed();
-            UpdateScreen();
-        }
+        if (input.Poll(Screen.height)) ToggleFullScreen();
         Input.focused = Rl.IsWindowFocused();
         return Rl.GetFrameTime();
+    }
+
+    /// <summary>Full screen (a borderless window over the whole monitor) on or off, as F11 does.</summary>
+    public void ToggleFullScreen()
+    {
+        Rl.ToggleBorderlessWindowed();
+        UpdateScreen();
     }
 
     private void UpdateScreen()
