@@ -16,6 +16,7 @@ public sealed class RaylibBackend : IDisposable
     private readonly CanvasRenderer canvases;
     private CoverageProbe? coverage;
     private World? lastWorld;
+    private readonly FramePacer pacer;
     private bool disposed;
 
     /// <summary>InitWindow aborts the process without a display, so hosts check this first.</summary>
@@ -51,7 +52,10 @@ public sealed class RaylibBackend : IDisposable
         }
         MsaaSamples = msaa ? 4 : 0;
         Rl.SetExitKey(KeyboardKey.Null);
-        Rl.SetTargetFPS(Math.Max(options.TargetFps, 0));
+        // Our own pacer holds the cap after each frame: raylib's wait only ever pushes frames back,
+        // so one late frame costs the average for good.
+        Rl.SetTargetFPS(0);
+        pacer = new FramePacer(options.TargetFps);
         if (options.Resizable) Rl.SetWindowMinSize(240, 400);
 
         UpdateScreen();
@@ -100,13 +104,16 @@ public sealed class RaylibBackend : IDisposable
     public float BeginFrame()
     {
         UpdateScreen();
-        if (input.Poll(Screen.height))
-        {
-            Rl.ToggleBorderlessWindowed();
-            UpdateScreen();
-        }
+        if (input.Poll(Screen.height)) ToggleFullScreen();
         Input.focused = Rl.IsWindowFocused();
         return Rl.GetFrameTime();
+    }
+
+    /// <summary>Full screen (a borderless window over the whole monitor) on or off, as F11 does.</summary>
+    public void ToggleFullScreen()
+    {
+        Rl.ToggleBorderlessWindowed();
+        UpdateScreen();
     }
 
     private void UpdateScreen()
@@ -122,7 +129,11 @@ public sealed class RaylibBackend : IDisposable
         Rl.BeginDrawing();
         DrawFrame(world);
         Rl.EndDrawing();
+        pacer.Wait();
     }
+
+    /// <summary>Waits for the next frame's turn at the frame-rate cap (for loops that show frames themselves).</summary>
+    internal void Pace() => pacer.Wait();
 
     private void DrawFrame(World world)
     {

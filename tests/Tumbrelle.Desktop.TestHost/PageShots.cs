@@ -61,6 +61,9 @@ public static class PageShots
     /// <summary>The language the pages are shown in (a code of the language list, "SA" for Arabic); null keeps the stored one.</summary>
     public static string? language;
 
+    /// <summary>The pages are shown full screen, switched on as F11 does.</summary>
+    public static bool fullScreen;
+
     public static int Run(LaunchOptions options, GameContent content, GameLog log)
     {
         if (!RaylibBackend.DisplayAvailable()) return 4;
@@ -70,8 +73,11 @@ public static class PageShots
         var world = GameSession.CreateWorld(options, new WorldServices { Input = backend.Input, Screen = backend.Screen, Audio = backend.Audio, ImageDecoder = new ImageDecoder() }, log);
         GameSession.Start(world, content, options.autopilot);
         var s = new Session(backend, world, folder);
+        if (fullScreen) backend.ToggleFullScreen();
         if (!s.FramesUntil(() => Modules.statusGame == StatusGame.menu && world.FindComponent<PageMainGame>() != null, 1800)) return 5;
         var page = world.FindComponent<PageMainGame>()!;
+        // Full screen asked for and not had: nothing shot would say anything about full screen.
+        if (fullScreen && !world.Screen.fullScreen) return 8;
         // Past the first-run guide, with some of everything to show.
         Modules.gameGuide = "NO";
         Modules.totalCoin = 53100; Modules.totalKey = 27; Modules.totalSkis = 6;
@@ -165,7 +171,8 @@ public static class PageShots
         Modules.totalMysteryBox = 2;
         Modules.mesSaveMeBox!.GetComponent<MessageSaveMe>()!.PanelOutsideClick();
         if (!s.FramesUntil(() => Modules.containHighScore?.activeInHierarchy == true, 120)) return 0;
-        s.Frames(90);
+        // Once the runner has run up onto the podium, as the player reads the score.
+        s.Frames(300);
         s.Shot("highscore");
 
         // On to the first of the two boxes: closed, then bursting with the reward rising.

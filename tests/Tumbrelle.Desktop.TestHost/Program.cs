@@ -3,7 +3,7 @@ using Tumbrelle.Desktop.TestHost;
 using Tumbrelle.Game.Content;
 using Tumbrelle.Platform;
 
-// Usage: Tumbrelle.Desktop.TestHost <hook> [--no-ceiling] [--language CODE] <the game's own options...>
+// Usage: Tumbrelle.Desktop.TestHost <hook> [--no-ceiling] [--language CODE] [--full-screen] <the game's own options...>
 if (args.Length == 0 || !TestHooks.Names.Contains(args[0]))
 {
     Console.Error.WriteLine("test host: the first argument names a hook: " + string.Join(", ", TestHooks.Names));
@@ -12,6 +12,7 @@ if (args.Length == 0 || !TestHooks.Names.Contains(args[0]))
 // Test-host options come out before the game's own options are read.
 var rest = args[1..].ToList();
 bool noCeiling = rest.Remove("--no-ceiling");
+PageShots.fullScreen = rest.Remove("--full-screen");
 int languageAt = rest.IndexOf("--language");
 if (languageAt >= 0 && languageAt + 1 < rest.Count)
 {

@@ -44,12 +44,12 @@ public static class PageShotRun
         return shots;
     }
 
-    public static void AllPagesClean(string size)
+    public static void AllPagesClean(string size, params string[] extra)
     {
-        var shots = Run(size);
+        var shots = Run(size, extra);
         Assert.Equal(Pages, shots.Select(s => s.page).ToArray());
         var faults = shots.Where(s => s.problems.Count > 0).Select(s => s.page + ": " + string.Join("; ", s.problems)).ToList();
-        Assert.True(faults.Count == 0, $"at {size}:\n" + string.Join("\n", faults));
+        Assert.True(faults.Count == 0, $"at {size} {string.Join(" ", extra)}:\n" + string.Join("\n", faults));
     }
 }
 
@@ -69,4 +69,18 @@ public class PageLayoutTests
         Assert.All(shots, s => Assert.StartsWith("tunnel", s.page));
         Assert.All(shots, s => Assert.True(s.problems.Count == 0, string.Join("; ", s.problems)));
     }
+}
+
+/// <summary>
+/// The same pages in Arabic, which reads from the right (rows, tabs and lists mirrored), and full
+/// screen as F11 makes it (on the test display, 1920x1080): nothing overlaps or leaves the window.
+/// </summary>
+public class ArabicAndFullScreenPageTests
+{
+    [Theory]
+    [InlineData("540x960", "--language", "SA")]
+    [InlineData("1280x720", "--language", "SA")]
+    [InlineData("540x960", "--full-screen", "")]
+    public void Every_page_is_shot_and_nothing_on_it_overlaps_or_leaves_the_window(string size, string option, string value) =>
+        PageShotRun.AllPagesClean(size, value.Length > 0 ? [option, value] : [option]);
 }

@@ -28,7 +28,7 @@ public sealed class BareSceneLoop
         if (scene.Prepare(world, Rl.GetScreenWidth(), Rl.GetScreenHeight(), scratch)) recorded.Add(scratch.Copy());
     }
 
-    /// <summary>Draws the next recorded frame and shows it.</summary>
+    /// <summary>Draws the next recorded frame, shows it, and waits for the cap as the game does.</summary>
     public void DrawFrame()
     {
         Rl.BeginDrawing();
@@ -46,5 +46,6 @@ public sealed class BareSceneLoop
             Rl.ClearBackground(Color.Black);
         }
         Rl.EndDrawing();
+        backend.Pace();
     }
 }

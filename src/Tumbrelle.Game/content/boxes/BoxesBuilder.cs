@@ -174,6 +174,7 @@ public static class BoxesBuilder
 
         // Sensitivity: the title above a slider.
         s.textSensitivity = UiFactory.Label(box, "TextSensitivity", "", 22f, ColorF.White, TextAnchor.MiddleLeft).At(0.5f, 1f, 0f, y, 380f, 32f);
+        s.textSensitivity.gameObject.AddComponent<RightToLeftRow>();
         y -= 38f;
         s.sliderSensitivity = BuildSlider(box, "SliderSensitivity", y, s.SliderSensitivity);
 
@@ -189,7 +190,9 @@ public static class BoxesBuilder
         if (onClick != null) row.gameObject.AddComponent<Button>().onClick = onClick;
         else row.color = ColorF.FromBytes(36, 44, 76, 235);
         title = UiFactory.Label(row.gameObject, "Title", "", 22f, ColorF.White, TextAnchor.MiddleLeft).At(0f, 0.5f, 14f, 0f, 250f, 42f);
-        return UiFactory.Label(row.gameObject, "Value", "", 22f, ValueColor, TextAnchor.MiddleRight).At(1f, 0.5f, -14f, 0f, 120f, 42f);
+        var value = UiFactory.Label(row.gameObject, "Value", "", 22f, ValueColor, TextAnchor.MiddleRight).At(1f, 0.5f, -14f, 0f, 120f, 42f);
+        row.gameObject.AddComponent<RightToLeftRow>();
+        return value;
     }
 
     private static Slider BuildSlider(GameObject box, string name, float y, Action<float> onChange)

@@ -82,6 +82,9 @@ public static class CharacterPageBuilder
         var panel = UiFactory.Container(parent, name);
         var tabA = UiFactory.Button(panel, "TabHero", "CHARACTERS", heroes ? UiFactory.Accent : UiFactory.PanelColor, () => page.ButtonBuyHeroClick(), 24f).At(0f, 1f, 10f, -74f, 214f, 50f);
         var tabB = UiFactory.Button(panel, "TabSkis", "HOVERBOARD", heroes ? UiFactory.PanelColor : UiFactory.Accent, () => page.ButtonBuySkisClick(), 24f).At(1f, 1f, -10f, -74f, 214f, 50f);
+        // The first tab stands where reading starts.
+        tabA.gameObject.AddComponent<RightToLeftRow>().ownPlace = true;
+        tabB.gameObject.AddComponent<RightToLeftRow>().ownPlace = true;
         tabHero = tabA.GetComponentInChildrenText();
         tabSkis = tabB.GetComponentInChildrenText();
         badge = UiFactory.Panel(panel, "IconSale", new ColorF(1f, 1f, 1f, 0f), UiFactory.Round).At(1f, 1f, -20f, -140f, 60f, 60f);

@@ -98,6 +98,7 @@ public static class ResultPageBuilder
         page.textTopCountry = Tab(tabs, "ButtonTopCountry", 0, page.ButtonTopCountryClick);
         page.textTopWorld = Tab(tabs, "ButtonTopWorld", 1, page.ButtonTopWorldClick);
         page.textTopMultiplayer = Tab(tabs, "ButtonTopMultiplayer", 2, page.ButtonTopMultiplayerClick);
+        tabs.AddComponent<RightToLeftRow>();
 
         var area = UiFactory.Panel(root, "ListArea", new ColorF(1f, 1f, 1f, 0.12f)).At(0.5f, 1f, 0f, -350f, ListWidth + 12f, VisibleRows * RowHeight + 12f);
         area.raycastTarget = false;
@@ -141,6 +142,7 @@ public static class ResultPageBuilder
         page.textNoName = OwnLabel(own.gameObject, "Name", 0f, 88f, 230f, TextAnchor.MiddleLeft);
         page.textNoName.richText = false;
         page.fbScore = OwnLabel(own.gameObject, "Score", 1f, -10f, 110f, TextAnchor.MiddleRight);
+        own.gameObject.AddComponent<RightToLeftRow>();
     }
 
     private static Text OwnLabel(GameObject row, string name, float anchorX, float x, float width, TextAnchor alignment)
@@ -239,6 +241,7 @@ public static class ResultPageBuilder
         RivalRaceBuilder.Figure(picture, 30f);
         RowLabel(item, "Name", 0f, 88f, 210f, TextAnchor.MiddleLeft);
         RowLabel(item, "Score", 1f, -10f, 110f, TextAnchor.MiddleRight);
+        item.AddComponent<RightToLeftRow>();
         item.SetActive(index < VisibleRows);
         return item;
     }

@@ -81,6 +81,7 @@ public static class RivalRaceBuilder
         row.textName = UiFactory.Label(panel.gameObject, "Name", rival.name, 24f, ColorF.White, TextAnchor.MiddleLeft).At(0f, 0.5f, 72f, 0f, 190f, 44f);
         row.textName.richText = false;
         row.textScore = UiFactory.Label(panel.gameObject, "Score", Modules.GetAbreviation(rival.score), 26f, UiFactory.Gold, TextAnchor.MiddleRight).At(1f, 0.5f, -14f, 0f, 110f, 44f);
+        panel.gameObject.AddComponent<RightToLeftRow>();
         return row;
     }
 

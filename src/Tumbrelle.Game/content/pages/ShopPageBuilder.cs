@@ -27,6 +27,9 @@ public static class ShopPageBuilder
 
         var tabItems = UiFactory.Button(pageObject, "TabItems", "BUY ITEM", UiFactory.Accent, page.ButtonBuyItemClick, 24f).At(0f, 1f, 10f, -74f, 214f, 50f);
         var tabUp = UiFactory.Button(pageObject, "TabUpgrades", "UPGRADES", UiFactory.PanelColor, page.ButtonUpgradesClick, 24f).At(1f, 1f, -10f, -74f, 214f, 50f);
+        // The first tab stands where reading starts.
+        tabItems.gameObject.AddComponent<RightToLeftRow>().ownPlace = true;
+        tabUp.gameObject.AddComponent<RightToLeftRow>().ownPlace = true;
         page.tabBuyItem = tabItems.GetComponent<Image>();
         page.tabUpgrades = tabUp.GetComponent<Image>();
         page.colorTabOn = UiFactory.Accent;
@@ -96,6 +99,7 @@ public static class ShopPageBuilder
         rect.sizeDelta = new Vector2(0f, RowShort);
         elements = list.world.CreateObject("AllElements", row.transform);
         elements.AddComponent<RectTransform>().Stretch();
+        elements.AddComponent<RightToLeftRow>();
         var iconBack = UiFactory.Panel(elements, "Icon", new ColorF(1f, 1f, 1f, 0.08f), UiFactory.Rounded).At(0f, 1f, IconX, -9f, IconSize, IconSize);
         iconBack.raycastTarget = false;
         picture(iconBack.gameObject, "Picture", IconSize - 8f);
