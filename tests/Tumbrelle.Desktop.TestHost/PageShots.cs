@@ -23,18 +23,7 @@ public static class PageShots
         public readonly World world = world;
         public readonly string folder = folder;
 
-        public void Frames(int n)
-        {
-            for (int i = 0; i < n; i++)
-            {
-                // Real frames, but never longer than 1/30 s, so a busy machine plays the same game.
-                float dt = MathF.Min(backend.BeginFrame(), 1f / 30f);
-                // Other windows of a test run may take the focus; this one plays on regardless.
-                world.Input.focused = true;
-                world.Step(dt);
-                backend.Render(world);
-            }
-        }
+        public void Frames(int n) => HostFrames.Play(backend, world, n);
 
         public bool FramesUntil(Func<bool> done, int limit)
         {

@@ -29,17 +29,7 @@ public static class WorldShots
         public readonly World world = world;
         public int missing;
 
-        public void Frames(int n)
-        {
-            for (int i = 0; i < n; i++)
-            {
-                // Real frames, never longer than 1/30 s, so a busy machine plays the same game.
-                float dt = MathF.Min(backend.BeginFrame(), 1f / 30f);
-                world.Input.focused = true;
-                world.Step(dt);
-                backend.Render(world);
-            }
-        }
+        public void Frames(int n) => HostFrames.Play(backend, world, n);
 
         /// <summary>Plays on until the moment comes; false (and reported) when it did not within the limit.</summary>
         public bool Until(string name, Func<bool> moment, float seconds)
