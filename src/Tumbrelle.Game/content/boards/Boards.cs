@@ -79,14 +79,6 @@ public static class Boards
         return root;
     }
 
-    private static void Part(World world, GameObject parent, string name, PrimitiveShape shape, Vector3 at, Vector3 size, ColorF color, bool emissive = false)
-    {
-        var go = world.CreateObject(name, parent.transform);
-        go.transform.localPosition = at;
-        go.transform.localScale = size;
-        var mesh = go.AddComponent<MeshRenderer>();
-        mesh.shape = shape;
-        mesh.color = color;
-        mesh.emissive = emissive;
-    }
+    private static void Part(World world, GameObject parent, string name, PrimitiveShape shape, Vector3 at, Vector3 size, ColorF color, bool emissive = false) =>
+        ShapeParts.Add(world, parent.transform, name, shape, at, size, color, emissive);
 }

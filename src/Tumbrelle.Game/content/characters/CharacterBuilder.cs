@@ -159,15 +159,8 @@ public static class CharacterBuilder
         return go.transform;
     }
 
-    public static void Part(World world, Transform parent, string name, PrimitiveShape shape, Vector3 at, Vector3 size, ColorF color)
-    {
-        var go = world.CreateObject(name, parent);
-        go.transform.localPosition = at;
-        go.transform.localScale = size;
-        var mesh = go.AddComponent<MeshRenderer>();
-        mesh.shape = shape;
-        mesh.color = color;
-    }
+    public static void Part(World world, Transform parent, string name, PrimitiveShape shape, Vector3 at, Vector3 size, ColorF color) =>
+        ShapeParts.Add(world, parent, name, shape, at, size, color);
 }
 
 /// <summary>The first runner: a quick kid in an orange hoodie and a cap.</summary>

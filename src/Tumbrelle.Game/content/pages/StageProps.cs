@@ -23,15 +23,9 @@ public static class StageProps
     /// <summary>A primitive placed relative to its parent (the parts of a template).</summary>
     public static GameObject Local(World world, Transform parent, string name, PrimitiveShape shape, Vector3 at, Vector3 size, ColorF color, bool emissive = false)
     {
-        var go = world.CreateObject(name, parent);
-        go.transform.localPosition = at;
-        go.transform.localScale = size;
-        var mesh = go.AddComponent<MeshRenderer>();
-        mesh.shape = shape;
-        mesh.color = color;
-        mesh.emissive = emissive;
+        var mesh = ShapeParts.Add(world, parent, name, shape, at, size, color, emissive);
         mesh.ignoreCurve = true;
-        return go;
+        return mesh.gameObject;
     }
 
     /// <summary>Keeps every mesh under an object off the world's bend (models built by others).</summary>

@@ -143,14 +143,6 @@ public static class PropFactory
         return go;
     }
 
-    private static MeshRenderer Part(World world, Transform parent, string name, PrimitiveShape shape, Vector3 at, Vector3 size, ColorF color)
-    {
-        var go = world.CreateObject(name, parent);
-        go.transform.localPosition = at;
-        go.transform.localScale = size;
-        var mesh = go.AddComponent<MeshRenderer>();
-        mesh.shape = shape;
-        mesh.color = color;
-        return mesh;
-    }
+    private static MeshRenderer Part(World world, Transform parent, string name, PrimitiveShape shape, Vector3 at, Vector3 size, ColorF color) =>
+        ShapeParts.Add(world, parent, name, shape, at, size, color);
 }
