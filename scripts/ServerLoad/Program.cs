@@ -8,7 +8,8 @@
 //   dotnet run -c Release --project scripts/ServerLoad -- --players 1000000 --connections 16 --seconds 10
 //   (--kinds health,post,world,country,lookup,runs,scores,store picks some, all by default;
 //    --installs N registered installs that sign the posts, default 20000, each well under its
-//    per-player limit; --warm-up S, default 3)
+//    per-player limit; --warm-up S, default 3; --fill-cache DIR keeps a copy of the filled
+//    table there and starts the next run with the same players and installs from it)
 using System.Data.Common;
 using System.Diagnostics;
 using System.Globalization;
@@ -35,6 +36,12 @@ if (options.Postgres != null)
     serverArgs.AddRange(["--postgres", new NpgsqlConnectionStringBuilder(options.Postgres) { SearchPath = schema }.ConnectionString]);
 }
 
+// A filled table of the same size from an earlier run saves the fill (40 s at 1M players).
+string? cachedFill = options.FillCache == null || options.Postgres != null ? null
+    : Path.Combine(options.FillCache, $"fill-{options.Players}-{options.Installs}.db");
+bool fromCache = cachedFill != null && File.Exists(cachedFill);
+if (fromCache) File.Copy(cachedFill!, Path.Combine(dataDir, SqliteGameStore.FileName));
+
 var app = await ServerApp.CreateAsync(serverArgs.ToArray());
 await app.StartAsync();
 var url = app.Urls.First();
@@ -43,9 +50,13 @@ var results = new Dictionary<string, double>();
 try
 {
     var fill = Stopwatch.StartNew();
-    await Fill(options, dataDir, schema);
-    await store.OptimiseAsync();
-    Console.WriteLine($"{store.Description}: {options.Players:N0} players and {options.Installs:N0} installs stored in {fill.Elapsed.TotalSeconds:0.0} s");
+    if (!fromCache)
+    {
+        await Fill(options, dataDir, schema);
+        await store.OptimiseAsync();
+        if (cachedFill != null) await CopyFilled(dataDir, cachedFill);
+    }
+    Console.WriteLine($"{store.Description}: {options.Players:N0} players and {options.Installs:N0} installs {(fromCache ? "copied from " + cachedFill : "stored")} in {fill.Elapsed.TotalSeconds:0.0} s");
 
     using var client = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = options.Connections, PooledConnectionLifetime = Timeout.InfiniteTimeSpan })
     {
@@ -155,6 +166,23 @@ finally
     try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
 }
 return 0;
+
+// A consistent copy of the filled table, written beside the cache and moved in whole.
+static async Task CopyFilled(string dataDir, string cachedFill)
+{
+    Directory.CreateDirectory(Path.GetDirectoryName(cachedFill)!);
+    var partial = cachedFill + ".partial";
+    File.Delete(partial);
+    await using (var connection = new SqliteConnection($"Data Source={Path.Combine(dataDir, SqliteGameStore.FileName)};Pooling=False"))
+    {
+        await connection.OpenAsync();
+        await using var vacuum = connection.CreateCommand();
+        vacuum.CommandText = "VACUUM INTO $path";
+        vacuum.Parameters.AddWithValue("$path", partial);
+        await vacuum.ExecuteNonQueryAsync();
+    }
+    File.Move(partial, cachedFill, overwrite: true);
+}
 
 static string KeyOf(string id) => Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes("load-key:" + id)));
 
@@ -305,7 +333,7 @@ static async Task Fill(Args options, string dataDir, string? schema)
     }
 }
 
-sealed record Args(long Players, int Connections, double Seconds, long Installs, string? Postgres, string[] Kinds, double WarmUp)
+sealed record Args(long Players, int Connections, double Seconds, long Installs, string? Postgres, string[] Kinds, double WarmUp, string? FillCache)
 {
     public bool Runs(string kind) => Kinds.Length == 0 || Kinds.Contains(kind);
 
@@ -319,6 +347,7 @@ sealed record Args(long Players, int Connections, double Seconds, long Installs,
             long.Parse(Value("--installs") ?? "20000", CultureInfo.InvariantCulture),
             Value("--postgres") ?? Environment.GetEnvironmentVariable("TUMBRELLE_LOAD_POSTGRES"),
             (Value("--kinds") ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries),
-            double.Parse(Value("--warm-up") ?? "3", CultureInfo.InvariantCulture));
+            double.Parse(Value("--warm-up") ?? "3", CultureInfo.InvariantCulture),
+            Value("--fill-cache"));
     }
 }

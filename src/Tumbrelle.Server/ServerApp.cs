@@ -49,7 +49,6 @@ public static class ServerApp
         var ownAvatars = new Protocol.OwnAvatars(settings.OwnAvatars);
         builder.Services.AddSingleton(ownAvatars);
         builder.Services.AddHostedService<StatisticsRefresh>();
-        RateLimits.Add(builder.Services, settings.RateLimitPerMinute, settings.PlayerRateLimitPerMinute);
         configureServices?.Invoke(builder.Services);
 
         IGameStore store = settings.PostgresConnectionString is { } pg
@@ -92,7 +91,7 @@ public static class ServerApp
 
         FailureReplies.Use(app);
         ProvenSender.Use(app);
-        RateLimits.Use(app);
+        RateLimits.Use(app, settings.RateLimitPerMinute, settings.PlayerRateLimitPerMinute);
         LeaderboardEndpoints.Map(app);
         AvatarEndpoints.Map(app, ownAvatars);
         IdentityEndpoints.Map(app);

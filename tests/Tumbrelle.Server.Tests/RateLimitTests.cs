@@ -51,7 +51,9 @@ public class RateLimitTests
     [Fact]
     public async Task Hopping_between_addresses_does_not_multiply_the_allowance()
     {
-        await using var server = await StartAsync(rateLimit: 20, extraArgs: ["--player-rate-limit", "20"]);
+        // A clock that stands still: however slowly a busy machine sends these, no window ends meanwhile.
+        await using var server = await StartAsync(rateLimit: 20, services: FixedClock.Use(new FixedClock(DateTimeOffset.UtcNow)),
+            extraArgs: ["--player-rate-limit", "20"]);
         await server.RegisterAsync("hopper");
 
         // One player from forty addresses: twenty posts, not forty.
@@ -76,6 +78,31 @@ public class RateLimitTests
         // Another network is not held back by that one.
         using var elsewhere = From(server, "127.0.7.1");
         Assert.Equal(HttpStatusCode.OK, await Send(elsewhere, Routes.CountryList, [("country", "US")]));
+    }
+
+    [Fact]
+    public async Task A_player_who_used_up_the_minute_is_refused_until_it_ends()
+    {
+        var clock = new FixedClock(DateTimeOffset.UtcNow);
+        await using var server = await StartAsync(rateLimit: 20, services: FixedClock.Use(clock), extraArgs: ["--player-rate-limit", "5"]);
+        await server.RegisterAsync("eager");
+        for (int i = 0; i < 5; i++)
+            Assert.Equal(HttpStatusCode.OK, await Send(server.Client, Routes.PostScore, SignedPost(server, "eager")));
+
+        using (var content = new FormUrlEncodedContent(SignedPost(server, "eager").Select(f => new KeyValuePair<string, string>(f.Item1, f.Item2))))
+        using (var refused = await server.Client.PostAsync(Routes.PostScore, content))
+        {
+            Assert.Equal(HttpStatusCode.TooManyRequests, refused.StatusCode);
+            Assert.Equal(TimeSpan.FromSeconds(60), refused.Headers.RetryAfter?.Delta);
+            Assert.Equal(Routes.FailureBody(Routes.PostScore), await refused.Content.ReadAsStringAsync());
+        }
+
+        clock.Now += TimeSpan.FromSeconds(59);
+        Assert.Equal(HttpStatusCode.TooManyRequests, await Send(server.Client, Routes.PostScore, SignedPost(server, "eager")));
+        clock.Now += TimeSpan.FromSeconds(1);
+        for (int i = 0; i < 5; i++)
+            Assert.Equal(HttpStatusCode.OK, await Send(server.Client, Routes.PostScore, SignedPost(server, "eager")));
+        Assert.Equal(HttpStatusCode.TooManyRequests, await Send(server.Client, Routes.PostScore, SignedPost(server, "eager")));
     }
 
     [Theory]

@@ -1,6 +1,5 @@
 using System.Net;
 using System.Net.Sockets;
-using System.Threading.RateLimiting;
 using Tumbrelle.Server.Endpoints;
 
 namespace Tumbrelle.Server.Edge;
@@ -12,57 +11,78 @@ namespace Tumbrelle.Server.Edge;
 /// hopping between neighbouring addresses does not multiply the allowance. Forwarded-for
 /// headers are not trusted, since any client can write them.
 /// </summary>
-public static class RateLimits
+public sealed class RateLimits
 {
     /// <summary>How many addresses' worth of requests one network may send.</summary>
     public const int NetworkShare = 10;
 
-    public static void Add(IServiceCollection services, int perMinute, int perPlayerPerMinute)
+    /// <summary>Senders of each kind kept at most within one window; a new sender past that waits for windows to end.</summary>
+    public const int SendersKept = 1_000_000;
+
+    public static readonly TimeSpan Window = TimeSpan.FromMinutes(1);
+
+    private readonly WindowCounter<string>? players;
+    private readonly WindowCounter<IPAddress>? addresses;
+    private readonly WindowCounter<IPAddress>? networks;
+
+    /// <param name="perMinute">Requests per address per minute; 0 switches every limit off.</param>
+    /// <param name="perPlayerPerMinute">Proven posts per player per minute; 0 lets them through unlimited.</param>
+    public RateLimits(int perMinute, int perPlayerPerMinute, TimeProvider clock, int sendersKept = SendersKept)
     {
-        services.AddRateLimiter(options =>
+        if (perMinute <= 0) return;
+        addresses = new WindowCounter<IPAddress>(perMinute, Window, clock, sendersKept);
+        networks = new WindowCounter<IPAddress>(perMinute * NetworkShare, Window, clock, sendersKept);
+        if (perPlayerPerMinute > 0) players = new WindowCounter<string>(perPlayerPerMinute, Window, clock, sendersKept);
+    }
+
+    /// <summary>
+    /// Counts the request against its sender; false when it must be refused. An address that is
+    /// refused does not count against its network; one that the network refuses has still used
+    /// its own allowance.
+    /// </summary>
+    public bool Allow(string? provenPlayer, IPAddress? remote)
+    {
+        if (addresses == null) return true;
+        if (provenPlayer != null) return players?.TryTake(provenPlayer) ?? true;
+        remote ??= IPAddress.None;
+        return addresses.TryTake(remote) && networks!.TryTake(NetworkOf(remote));
+    }
+
+    public static void Use(WebApplication app, int perMinute, int perPlayerPerMinute)
+    {
+        var limits = new RateLimits(perMinute, perPlayerPerMinute, app.Services.GetRequiredService<TimeProvider>());
+        app.Use(async (context, next) =>
         {
-            var bySender = PartitionedRateLimiter.Create<HttpContext, string>(context =>
+            if (limits.Allow(ProvenSender.Id(context), context.Connection.RemoteIpAddress))
             {
-                if (ProvenSender.Id(context) is { } id)
-                    return perMinute <= 0 || perPlayerPerMinute <= 0 ? RateLimitPartition.GetNoLimiter("players") : Window("player:" + id, perPlayerPerMinute);
-                return perMinute <= 0 ? RateLimitPartition.GetNoLimiter("addresses") : Window("address:" + Address(context), perMinute);
-            });
-            var byNetwork = PartitionedRateLimiter.Create<HttpContext, string>(context =>
-                perMinute <= 0 || ProvenSender.Id(context) != null
-                    ? RateLimitPartition.GetNoLimiter("none")
-                    : Window("network:" + Network(context.Connection.RemoteIpAddress), perMinute * NetworkShare));
-            options.GlobalLimiter = PartitionedRateLimiter.CreateChained(bySender, byNetwork);
-            options.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
-            options.OnRejected = async (rejected, ct) =>
-            {
-                var response = rejected.HttpContext.Response;
-                response.ContentType = "text/plain; charset=utf-8";
-                response.Headers.RetryAfter = "60";
-                await response.WriteAsync(Routes.FailureBody(rejected.HttpContext.Request.Path), ct);
-            };
+                await next(context);
+                return;
+            }
+            var response = context.Response;
+            response.StatusCode = StatusCodes.Status429TooManyRequests;
+            response.ContentType = "text/plain; charset=utf-8";
+            response.Headers.RetryAfter = "60";
+            await response.WriteAsync(Routes.FailureBody(context.Request.Path), context.RequestAborted);
         });
     }
 
-    public static void Use(WebApplication app) => app.UseRateLimiter();
+    /// <summary>The /24 of an IPv4 address (IPv4-mapped ones too), the /64 of an IPv6 one: the address with the rest cleared.</summary>
+    public static IPAddress NetworkOf(IPAddress address)
+    {
+        if (address.IsIPv4MappedToIPv6) address = address.MapToIPv4();
+        Span<byte> bytes = stackalloc byte[16];
+        address.TryWriteBytes(bytes, out int length);
+        bytes = bytes[..length];
+        int keep = address.AddressFamily == AddressFamily.InterNetwork ? 3 : 8;
+        bytes[keep..].Clear();
+        return new IPAddress(bytes);
+    }
 
-    private static RateLimitPartition<string> Window(string key, int perMinute) =>
-        RateLimitPartition.GetFixedWindowLimiter(key, _ => new FixedWindowRateLimiterOptions
-        {
-            PermitLimit = perMinute,
-            Window = TimeSpan.FromMinutes(1),
-            QueueLimit = 0,
-        });
-
-    private static string Address(HttpContext context) => context.Connection.RemoteIpAddress?.ToString() ?? "unknown";
-
-    /// <summary>The /24 of an IPv4 address (IPv4-mapped ones too), the /64 of an IPv6 one.</summary>
+    /// <summary>The network an address counts against, as the log and the tests write it.</summary>
     public static string Network(IPAddress? address)
     {
         if (address == null) return "unknown";
-        if (address.IsIPv4MappedToIPv6) address = address.MapToIPv4();
-        var bytes = address.GetAddressBytes();
-        int keep = address.AddressFamily == AddressFamily.InterNetwork ? 3 : 8;
-        for (int i = keep; i < bytes.Length; i++) bytes[i] = 0;
-        return new IPAddress(bytes) + (keep == 3 ? "/24" : "/64");
+        var network = NetworkOf(address);
+        return network + (network.AddressFamily == AddressFamily.InterNetwork ? "/24" : "/64");
     }
 }
