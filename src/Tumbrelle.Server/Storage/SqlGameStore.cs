@@ -179,6 +179,28 @@ public abstract class SqlGameStore : IGameStore
 
     private string? upsertScore;
 
+    /// <summary>
+    /// True where an UPDATE rewrites every index that has a column in its SET list even when the
+    /// value stays the same (SQLite): a post that changes none of the listed fields then takes
+    /// the narrower update first, which leaves the rank and lookup indexes alone.
+    /// </summary>
+    protected virtual bool NarrowUpdateFirst => false;
+
+    // Applies only when the upsert would leave the name, avatar, country, score and its time as
+    // they are: then it does exactly what the upsert does to the counters, and nothing else.
+    private string NarrowUpdate(bool withWins) => $"""
+        UPDATE players SET
+            claimed_score = {GreatestFunction}(claimed_score, @claimed),{(withWins ? " wins = wins + @win," : "")}
+            losses = losses + @lose,
+            fails = fails + @fail
+        WHERE id_user = @id AND (@hasName = 0 OR name = @name) AND avatar = @avatar
+            AND (@hasCountry = 0 OR country = @country) AND score >= @score
+        """;
+
+    private string NarrowUpdateWithWins => narrowUpdateWithWins ??= NarrowUpdate(withWins: true);
+    private string NarrowUpdateWithoutWins => narrowUpdateWithoutWins ??= NarrowUpdate(withWins: false);
+    private string? narrowUpdateWithWins, narrowUpdateWithoutWins;
+
     public virtual async Task InitialiseAsync(CancellationToken ct = default)
     {
         await using (var connection = await OpenAsync(ct))
@@ -289,20 +311,35 @@ public abstract class SqlGameStore : IGameStore
                 await ExecuteAsync(connection, tx, "UPDATE installs SET runs_open = runs_open - @n WHERE id_user = @id", token,
                     ("@n", win + lose + fail), ("@id", post.IdUser));
 
+            var outcome = listed || post.Score == null ? PostOutcome.Listed : PostOutcome.KeptPrivate;
+            string name = post.Name ?? UnnamedPlayer, country = post.Country ?? "Null";
+            long hasName = post.Name != null ? 1 : 0, hasCountry = post.Country != null ? 1 : 0, listedScore = listed ? score : 0L;
+            if (NarrowUpdateFirst)
+            {
+                int changed = win > 0
+                    ? await ExecuteCountAsync(connection, tx, NarrowUpdateWithWins, token,
+                        ("@claimed", score), ("@win", win), ("@lose", lose), ("@fail", fail), ("@id", post.IdUser), ("@hasName", hasName),
+                        ("@name", name), ("@avatar", post.Avatar), ("@hasCountry", hasCountry), ("@country", country), ("@score", listedScore))
+                    : await ExecuteCountAsync(connection, tx, NarrowUpdateWithoutWins, token,
+                        ("@claimed", score), ("@lose", lose), ("@fail", fail), ("@id", post.IdUser), ("@hasName", hasName),
+                        ("@name", name), ("@avatar", post.Avatar), ("@hasCountry", hasCountry), ("@country", country), ("@score", listedScore));
+                if (changed == 1) return outcome;
+            }
+
             await ExecuteAsync(connection, tx, UpsertScore, token,
                 ("@id", post.IdUser),
-                ("@name", post.Name ?? UnnamedPlayer),
-                ("@hasName", post.Name != null ? 1 : 0),
+                ("@name", name),
+                ("@hasName", hasName),
                 ("@avatar", post.Avatar),
-                ("@country", post.Country ?? "Null"),
-                ("@hasCountry", post.Country != null ? 1 : 0),
-                ("@score", listed ? score : 0L),
+                ("@country", country),
+                ("@hasCountry", hasCountry),
+                ("@score", listedScore),
                 ("@claimed", score),
                 ("@win", win),
                 ("@lose", lose),
                 ("@fail", fail),
                 ("@now", nowMs));
-            return listed || post.Score == null ? PostOutcome.Listed : PostOutcome.KeptPrivate;
+            return outcome;
         }, ct);
 
     public Task<IReadOnlyList<LeaderRow>> TopByScoreAsync(string? country, int limit, CancellationToken ct = default) =>
@@ -391,6 +428,21 @@ public abstract class SqlGameStore : IGameStore
         try
         {
             await command.ExecuteNonQueryAsync(ct);
+        }
+        finally
+        {
+            if (!kept) await command.DisposeAsync();
+        }
+    }
+
+    /// <summary>Runs a statement and returns the number of rows it changed.</summary>
+    protected async Task<int> ExecuteCountAsync(DbConnection connection, DbTransaction? tx, string sql, CancellationToken ct,
+        params (string Name, object Value)[] parameters)
+    {
+        var command = Command(connection, tx, sql, parameters, out bool kept);
+        try
+        {
+            return await command.ExecuteNonQueryAsync(ct);
         }
         finally
         {
