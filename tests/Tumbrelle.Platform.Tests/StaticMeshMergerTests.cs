@@ -117,4 +117,102 @@ public class StaticMeshMergerTests
         var depths = mesh.vertices.Select(v => MathF.Round(v.Z, 3)).Distinct().OrderBy(z => z).ToArray();
         Assert.Equal(new[] { -20f, -10f, 0f, 10f, 20f }, depths);
     }
+
+    /// <summary>A holder of two lit boxes and two glowing cones, the second box changed by <paramref name="change"/>.</summary>
+    private static (GameObject holder, MeshRenderer[] parts) Module(World world, string change = "")
+    {
+        var holder = world.CreateObject("Scenery");
+        var moved = change == "moved" ? new Vector3(4f, 0f, 6.001f) : new Vector3(4f, 0f, 6f);
+        var colour = change == "recoloured" ? new ColorF(0.5f, 0.5f, 0.51f) : new ColorF(0.5f, 0.5f, 0.5f);
+        var shape = change == "reshaped" ? PrimitiveShape.Sphere : PrimitiveShape.Cube;
+        var parts = new List<MeshRenderer>
+        {
+            Part(world, holder, "Wall", PrimitiveShape.Cube, new Vector3(-6f, 2f, 0f), new Vector3(1f, 4f, 30f), new ColorF(0.8f, 0.2f, 0.2f)),
+            Part(world, holder, "Kiosk", shape, moved, new Vector3(2f, 3f, 2f), colour),
+        };
+        if (change == "one more") parts.Add(Part(world, holder, "Bin", PrimitiveShape.Cylinder, new Vector3(5f, 0f, -3f), Vector3.One, colour));
+        for (int i = 0; i < 2; i++)
+        {
+            var lamp = Part(world, holder, "Lamp" + i, PrimitiveShape.Cone, new Vector3(6f, 5f, i * 10f), Vector3.One, ColorF.White);
+            lamp.emissive = true;
+            parts.Add(lamp);
+        }
+        return (holder, parts.ToArray());
+    }
+
+    private static Mesh MergedMesh(GameObject holder, bool emissive) =>
+        holder.transform.Children.Select(t => t.gameObject)
+            .Where(g => g.name == StaticMeshMerger.MergedName)
+            .Select(g => g.GetComponent<MeshRenderer>()!)
+            .Single(r => r.emissive == emissive).mesh!;
+
+    [Fact]
+    public void Copies_of_one_holder_draw_the_first_copys_meshes_each_under_its_own_holder()
+    {
+        var world = new World();
+        var set = new MergedMeshSet();
+        var (first, firstParts) = Module(world);
+        var (second, secondParts) = Module(world);
+        second.transform.localPosition = new Vector3(0f, 0f, 40f);
+        var (alone, _) = Module(world);
+
+        Assert.Equal(4, StaticMeshMerger.Merge(first, set));
+        Assert.Equal(4, StaticMeshMerger.Merge(second, set));
+        Assert.Equal(4, StaticMeshMerger.Merge(alone));
+
+        foreach (bool emissive in new[] { false, true })
+        {
+            var shared = MergedMesh(first, emissive);
+            Assert.Same(shared, MergedMesh(second, emissive));
+            // The shared mesh is what the copy would have built for itself.
+            var own = MergedMesh(alone, emissive);
+            Assert.NotSame(shared, own);
+            Assert.Equal(own.vertices, shared.vertices);
+            Assert.Equal(own.triangles, shared.triangles);
+            Assert.Equal(own.colors, shared.colors);
+        }
+        Assert.Equal(2, set.Count);
+        Assert.All(firstParts.Concat(secondParts), p => Assert.False(p.enabled, p.name));
+        // Each copy has merged objects of its own, drawn where its holder is.
+        foreach (var holder in new[] { first, second })
+        {
+            var mergedObjects = holder.transform.Children.Where(t => t.name == StaticMeshMerger.MergedName).ToList();
+            Assert.Equal(2, mergedObjects.Count);
+            Assert.All(mergedObjects, t => Assert.Same(holder.transform, t.parent));
+        }
+        // Uploaded once: the second copy queues nothing new.
+        var queued = world.Render.meshesToPrepare.ToList();
+        Assert.Equal(4, queued.Count);
+        Assert.Equal(queued.Count, queued.Distinct().Count());
+        Assert.Contains(MergedMesh(first, false), queued);
+        Assert.Contains(MergedMesh(first, true), queued);
+    }
+
+    [Theory]
+    [InlineData("moved")]
+    [InlineData("recoloured")]
+    [InlineData("reshaped")]
+    [InlineData("one more")]
+    public void A_holder_whose_shapes_differ_builds_its_own_mesh_and_the_same_glow_is_still_shared(string change)
+    {
+        var world = new World();
+        var set = new MergedMeshSet();
+        var (first, _) = Module(world);
+        var (changed, parts) = Module(world, change);
+        StaticMeshMerger.Merge(first, set);
+        StaticMeshMerger.Merge(changed, set);
+
+        var lit = MergedMesh(changed, false);
+        Assert.NotSame(MergedMesh(first, false), lit);
+        Assert.Same(MergedMesh(first, true), MergedMesh(changed, true));
+        Assert.Equal(3, set.Count);
+        Assert.Contains(lit, world.Render.meshesToPrepare);
+        // The changed part is in the new mesh as it now stands.
+        var kiosk = parts.Single(p => p.name == "Kiosk");
+        var placement = kiosk.transform.LocalMatrix;
+        var (verts, _) = StaticMeshMerger.Shape(kiosk.shape, placement);
+        var expected = Vector3.Transform(verts[0], placement);
+        Assert.Contains(lit.vertices, v => Vector3.Distance(v, expected) < 1e-5f);
+        Assert.Contains(kiosk.color, lit.colors!);
+    }
 }

@@ -104,6 +104,9 @@ internal sealed unsafe class MeshCache : IDisposable
 
     public GpuMesh Get(PrimitiveShape shape) => primitives[(int)shape];
 
+    /// <summary>How many custom meshes are on the GPU (each is unloaded once when the cache goes).</summary>
+    public int CustomCount => custom.Count;
+
     /// <summary>The uploaded mesh, or null when its triangles point outside its vertices.</summary>
     public GpuMesh? Get(Platform.Mesh mesh)
     {

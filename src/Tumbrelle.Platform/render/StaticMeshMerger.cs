@@ -15,37 +15,58 @@ public static class StaticMeshMerger
 {
     public const string MergedName = "MergedShapes";
 
-    /// <summary>Merges the holder's direct children that qualify; returns how many were merged.</summary>
-    public static int Merge(GameObject holder)
+    /// <summary>
+    /// Merges the holder's direct children that qualify; returns how many were merged. With a
+    /// <paramref name="shared"/> set, a group of shapes that an earlier holder of the set already
+    /// merged takes that holder's mesh, and a group merged here joins the set.
+    /// </summary>
+    public static int Merge(GameObject holder, MergedMeshSet? shared = null)
     {
-        var groups = new Dictionary<(bool emissive, bool ignoreCurve), Builder>();
-        var merged = new List<MeshRenderer>();
+        var groups = new Dictionary<(bool emissive, bool ignoreCurve), List<MeshRenderer>>();
+        int count = 0;
         var children = holder.transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
             var go = children[i].gameObject;
             if (!Qualifies(go, out var renderer)) continue;
             var key = (renderer.emissive, renderer.ignoreCurve);
-            if (!groups.TryGetValue(key, out var builder)) groups[key] = builder = new Builder();
-            builder.Add(renderer.shape, go.transform.LocalMatrix, renderer.color);
-            merged.Add(renderer);
+            if (!groups.TryGetValue(key, out var group)) groups[key] = group = new List<MeshRenderer>();
+            group.Add(renderer);
+            count++;
         }
         // One shape gains nothing from merging.
-        if (merged.Count < 2) return 0;
-        foreach (var ((emissive, ignoreCurve), builder) in groups)
+        if (count < 2) return 0;
+        foreach (var ((emissive, ignoreCurve), group) in groups)
         {
             var go = holder.world.CreateObject(MergedName, holder.transform);
             go.layer = holder.layer;
             var r = go.AddComponent<MeshRenderer>();
             r.shape = PrimitiveShape.Custom;
-            r.mesh = builder.Build(holder.name + "/" + MergedName);
-            holder.world.Render.meshesToPrepare.Enqueue(r.mesh);
+            r.mesh = SharedOrBuilt(holder, group, emissive, ignoreCurve, shared);
             r.color = ColorF.White;
             r.emissive = emissive;
             r.ignoreCurve = ignoreCurve;
         }
-        foreach (var r in merged) r.enabled = false;
-        return merged.Count;
+        foreach (var group in groups.Values)
+            foreach (var r in group) r.enabled = false;
+        return count;
+    }
+
+    private static Mesh SharedOrBuilt(GameObject holder, List<MeshRenderer> group, bool emissive, bool ignoreCurve, MergedMeshSet? shared)
+    {
+        ulong fingerprint = MergedMeshSet.FingerprintStart;
+        if (shared != null)
+        {
+            foreach (var r in group) fingerprint = MergedMeshSet.Fingerprint(fingerprint, r.shape, r.transform.LocalMatrix, r.color);
+            var known = shared.Find(emissive, ignoreCurve, group.Count, fingerprint);
+            if (known != null) return known;
+        }
+        var builder = new Builder();
+        foreach (var r in group) builder.Add(r.shape, r.transform.LocalMatrix, r.color);
+        var mesh = builder.Build(holder.name + "/" + MergedName);
+        holder.world.Render.meshesToPrepare.Enqueue(mesh);
+        shared?.Add(emissive, ignoreCurve, group.Count, fingerprint, mesh);
+        return mesh;
     }
 
     private static bool Qualifies(GameObject go, out MeshRenderer renderer)

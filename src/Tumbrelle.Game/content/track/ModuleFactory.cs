@@ -15,11 +15,16 @@ public static class ModuleFactory
 
     public static TerrainTemplate CreateTemplate(ModuleDesign design)
     {
-        var template = new Template("Module" + design.code, (world, parent) => Build(world, parent, design));
+        // The pool holds several copies of some designs: they all draw the first copy's merged meshes.
+        var meshes = new DesignMeshes(new MergedMeshSet(), new MergedMeshSet(), new MergedMeshSet());
+        var template = new Template("Module" + design.code, (world, parent) => Build(world, parent, design, meshes));
         return new TerrainTemplate(design.code, template);
     }
 
-    private static GameObject Build(World world, Transform? parent, ModuleDesign design)
+    /// <summary>The merged meshes of one design's holders, shared by every copy built from it.</summary>
+    private sealed record DesignMeshes(MergedMeshSet ground, MergedMeshSet twoSide, MergedMeshSet scenery);
+
+    private static GameObject Build(World world, Transform? parent, ModuleDesign design, DesignMeshes meshes)
     {
         float length = design.length;
         var root = world.CreateObject("Module" + design.code, parent);
@@ -44,9 +49,9 @@ public static class ModuleFactory
         AddParts(world, scenery, design.parts, length);
         // The plain shapes of ground and scenery never change: each holder becomes a few meshes.
         // A part that must change while the game runs carries a component of its own and stays apart.
-        StaticMeshMerger.Merge(ground);
-        StaticMeshMerger.Merge(twoSide);
-        StaticMeshMerger.Merge(scenery);
+        StaticMeshMerger.Merge(ground, meshes.ground);
+        StaticMeshMerger.Merge(twoSide, meshes.twoSide);
+        StaticMeshMerger.Merge(scenery, meshes.scenery);
         // Traffic lights and butterflies change while the game runs: their own holder, never merged.
         var props = world.CreateObject("Props", root.transform);
         if (design.groundStyle != null) foreach (var prop in design.groundStyle.props) PropFactory.Build(world, props.transform, prop);
