@@ -15,13 +15,11 @@ public static class GameSession
 {
     /// <summary>
     /// Start-up work that needs no window, begun on a worker so that it runs while the window
-    /// opens: the install's identity (made and stored on a first start) and the save file's reader.
+    /// opens: the install's identity (made and stored on a first start).
     /// </summary>
     public static Task<string> PrepareIdentity(LaunchOptions options, GameLog log)
     {
         var dataDir = options.ResolveDataDir();
-        // Apart: the world waits for the identity, and the reader is needed only in the loading scene.
-        Task.Run(SaveLoadData.PrepareReader);
         return Task.Run(() => Tumbrelle.Game.Online.InstallIdentity.Of(dataDir, log).id);
     }
 
