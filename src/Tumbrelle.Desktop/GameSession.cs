@@ -115,8 +115,8 @@ public static class GameSession
     {
         var inv = CultureInfo.InvariantCulture;
         return string.Join(",",
-            "\"missionInUse\":" + System.Text.Json.JsonSerializer.Serialize(Modules.dataMissionsUse),
-            "\"challengeInUse\":" + System.Text.Json.JsonSerializer.Serialize(Modules.dataChallengeUse),
+            "\"missionInUse\":" + JsonText.Quote(Modules.dataMissionsUse),
+            "\"challengeInUse\":" + JsonText.Quote(Modules.dataChallengeUse),
             "\"missionsCompleted\":" + Modules.missionsCompleted.ToString(inv),
             "\"challengesCompleted\":" + Modules.challengesCompleted.ToString(inv));
     }
@@ -142,7 +142,7 @@ public static class GameSession
     public static string ProgressFields()
     {
         var inv = CultureInfo.InvariantCulture;
-        static string Text(string value) => System.Text.Json.JsonSerializer.Serialize(value);
+        static string Text(string value) => JsonText.Quote(value);
         return string.Join(",",
             "\"totalKey\":" + Modules.totalKey.ToString(inv),
             "\"totalSkis\":" + Modules.totalSkis.ToString(inv),
