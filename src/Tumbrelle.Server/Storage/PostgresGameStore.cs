@@ -12,6 +12,13 @@ public sealed class PostgresGameStore : SqlGameStore
     private readonly NpgsqlConnectionStringBuilder settings;
     private readonly bool poolSetByOperator;
     private NpgsqlDataSource? dataSource;
+    private PostgresGroupWriter? groupWriter;
+
+    /// <summary>
+    /// Writers that commit posts and run starts side by side: while one waits for its commit to
+    /// reach the disk, the next gathers the writes that arrived meanwhile.
+    /// </summary>
+    public const int GroupWriters = 4;
 
     public PostgresGameStore(string connectionString)
     {
@@ -58,6 +65,21 @@ public sealed class PostgresGameStore : SqlGameStore
             dataSource = NpgsqlDataSource.Create(builder.ConnectionString);
         }
         await base.InitialiseAsync(ct);
+        groupWriter ??= new PostgresGroupWriter(dataSource, GroupWriters);
+    }
+
+    /// <summary>Transactions the group writers have committed; tests read it to see writes share them.</summary>
+    public long Commits => groupWriter?.Commits ?? 0;
+
+    private PostgresGroupWriter GroupWriter => groupWriter ?? throw new InvalidOperationException("the store is not initialised");
+
+    public override Task<PostOutcome> PostScoreAsync(ScorePost post, long nowMs, CancellationToken ct = default) =>
+        GroupWriter.PostAsync(NewScoreWrite(post, nowMs), ct);
+
+    public override Task<string> IssueRunTokenAsync(string idUser, long nowMs, CancellationToken ct = default)
+    {
+        var runToken = NewRunToken();
+        return GroupWriter.StartRunAsync(idUser, runToken, RunStartStatements(idUser, runToken, nowMs), ct);
     }
 
     private async Task<(int Max, int Reserved)> ServerLimitsAsync(CancellationToken ct)
@@ -82,9 +104,12 @@ public sealed class PostgresGameStore : SqlGameStore
 
     protected override string ForUpdate => " FOR UPDATE";
 
+    protected override string SkipLocked => " FOR UPDATE SKIP LOCKED";
+
     protected override string OptimiseStatement => "ANALYZE players";
 
-    // Each write is its own transaction on a pooled connection; the database runs them side by side.
+    // Registrations (rare) are each their own transaction on a pooled connection; posts and run
+    // starts go through the group writers instead.
     protected override async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, CancellationToken, Task<T>> work, CancellationToken ct)
     {
         await using var connection = await OpenAsync(ct);
@@ -109,5 +134,10 @@ public sealed class PostgresGameStore : SqlGameStore
         await command.ExecuteNonQueryAsync(ct);
     }
 
-    public override ValueTask DisposeAsync() => dataSource?.DisposeAsync() ?? ValueTask.CompletedTask;
+    public override async ValueTask DisposeAsync()
+    {
+        // Every write already waiting is committed (or hears why not) before the connections go.
+        if (groupWriter != null) await groupWriter.DisposeAsync();
+        if (dataSource != null) await dataSource.DisposeAsync();
+    }
 }

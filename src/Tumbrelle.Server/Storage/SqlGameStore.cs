@@ -130,10 +130,12 @@ public abstract class SqlGameStore : IGameStore
     /// <summary>Expired run tokens removed at each run start.</summary>
     public const int ExpiredTokensPerRunStart = 16;
 
-    private static readonly string DeleteExpiredTokens = $"""
+    private string DeleteExpiredTokens => deleteExpiredTokens ??= $"""
         DELETE FROM run_tokens WHERE token IN
-            (SELECT token FROM run_tokens WHERE issued_utc < @oldest ORDER BY issued_utc LIMIT {ExpiredTokensPerRunStart})
+            (SELECT token FROM run_tokens WHERE issued_utc < @oldest ORDER BY issued_utc LIMIT {ExpiredTokensPerRunStart}{SkipLocked})
         """;
+
+    private string? deleteExpiredTokens;
 
     /// <summary>Name a new player gets when the game posts without one.</summary>
     public const string UnnamedPlayer = "Runner";
@@ -145,6 +147,12 @@ public abstract class SqlGameStore : IGameStore
 
     /// <summary>Row lock for a read that a write in the same transaction depends on ("" where writers never overlap).</summary>
     protected abstract string ForUpdate { get; }
+
+    /// <summary>
+    /// Lets a sweep pass over rows another writer holds ("" where writers never overlap): the
+    /// expired tokens it leaves are swept by a later run start.
+    /// </summary>
+    protected virtual string SkipLocked => "";
 
     /// <summary>Refreshes the planner's statistics.</summary>
     protected abstract string OptimiseStatement { get; }
@@ -242,68 +250,54 @@ public abstract class SqlGameStore : IGameStore
         return await ScalarAsync(connection, null, "SELECT signing_key FROM installs WHERE id_user = @id", ct, ("@id", idUser)) as string;
     }
 
-    public Task<string> IssueRunTokenAsync(string idUser, long nowMs, CancellationToken ct = default)
+    public virtual Task<string> IssueRunTokenAsync(string idUser, long nowMs, CancellationToken ct = default)
     {
-        var runToken = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
+        var runToken = NewRunToken();
+        var statements = RunStartStatements(idUser, runToken, nowMs);
         return WriteAsync(async (connection, tx, token) =>
         {
-            await ExecuteAsync(connection, tx, "INSERT INTO run_tokens (token, id_user, issued_utc, used) VALUES (@t, @id, @now, 0)",
-                token, ("@t", runToken), ("@id", idUser), ("@now", nowMs));
-            await ExecuteAsync(connection, tx, "UPDATE installs SET runs_open = runs_open + 1 WHERE id_user = @id", token, ("@id", idUser));
-            // Tokens are dropped once they can no longer be used, whoever's they are: a few of the
-            // oldest at each run start, more than it adds, so the table never grows with players
-            // who stopped playing and this stays a short walk of the issue-time index.
-            await ExecuteAsync(connection, tx, DeleteExpiredTokens, token,
-                ("@oldest", nowMs - (long)ScoreBound.TokenLifetime.TotalMilliseconds));
+            foreach (var statement in statements)
+                await ExecuteAsync(connection, tx, statement.Sql, token, statement.Parameters);
             return runToken;
         }, ct);
     }
 
-    public Task<PostOutcome> PostScoreAsync(ScorePost post, long nowMs, CancellationToken ct = default) =>
-        WriteAsync(async (connection, tx, token) =>
+    protected static string NewRunToken() => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
+
+    /// <summary>What a run start writes: its token, one more open run, and a few expired tokens gone.</summary>
+    protected SqlStatement[] RunStartStatements(string idUser, string runToken, long nowMs) =>
+    [
+        new("INSERT INTO run_tokens (token, id_user, issued_utc, used) VALUES (@t, @id, @now, 0)",
+            [("@t", runToken), ("@id", idUser), ("@now", nowMs)]),
+        new("UPDATE installs SET runs_open = runs_open + 1 WHERE id_user = @id", [("@id", idUser)]),
+        // Tokens are dropped once they can no longer be used, whoever's they are: a few of the
+        // oldest at each run start, more than it adds, so the table never grows with players
+        // who stopped playing and this stays a short walk of the issue-time index.
+        new(DeleteExpiredTokens, [("@oldest", nowMs - (long)ScoreBound.TokenLifetime.TotalMilliseconds)]),
+    ];
+
+    /// <summary>A score post's steps with this database's statements.</summary>
+    protected ScoreWrite NewScoreWrite(ScorePost post, long nowMs) =>
+        new(post, nowMs, $"SELECT runs_open FROM installs WHERE id_user = @id{ForUpdate}", UpsertScore);
+
+    public virtual Task<PostOutcome> PostScoreAsync(ScorePost post, long nowMs, CancellationToken ct = default)
+    {
+        var write = NewScoreWrite(post, nowMs);
+        return WriteAsync(async (connection, tx, token) =>
         {
-            long score = post.Score ?? 0;
-            bool listed = false;
-            if (post.Score is { } claimed && post.RunToken is { Length: > 0 } runToken)
+            if (write.SpendToken is { } spend)
             {
-                var issued = await ScalarAsync(connection, tx,
-                    "UPDATE run_tokens SET used = 1 WHERE token = @t AND id_user = @id AND used = 0 AND issued_utc >= @oldest RETURNING issued_utc",
-                    token, ("@t", runToken), ("@id", post.IdUser), ("@oldest", nowMs - (long)ScoreBound.TokenLifetime.TotalMilliseconds));
-                if (issued != null)
-                {
-                    double elapsed = (nowMs - Convert.ToInt64(issued)) / 1000.0;
-                    double seconds = Math.Min(post.RunSeconds, elapsed + ScoreBound.ClockSlackSeconds);
-                    // The token is spent either way: a refused claim cannot be tried again with it.
-                    if (claimed > ScoreBound.MaxScore(seconds)) return PostOutcome.Implausible;
-                    listed = true;
-                }
+                write.TokenAnswered(await ScalarAsync(connection, tx, spend.Sql, token, spend.Parameters));
+                // The token is spent either way: a refused claim cannot be tried again with it.
+                if (write.Implausible) return PostOutcome.Implausible;
             }
-
-            // Races count only against runs the player started: one race per run at most.
-            long runsOpen = post.Win + post.Lose + post.Fail == 0 ? 0 : Convert.ToInt64(await ScalarAsync(connection, tx,
-                $"SELECT runs_open FROM installs WHERE id_user = @id{ForUpdate}", token, ("@id", post.IdUser)) ?? 0L);
-            long win = Math.Min(post.Win, runsOpen);
-            long lose = Math.Min(post.Lose, runsOpen - win);
-            long fail = Math.Min(post.Fail, runsOpen - win - lose);
-            if (win + lose + fail > 0)
-                await ExecuteAsync(connection, tx, "UPDATE installs SET runs_open = runs_open - @n WHERE id_user = @id", token,
-                    ("@n", win + lose + fail), ("@id", post.IdUser));
-
-            await ExecuteAsync(connection, tx, UpsertScore, token,
-                ("@id", post.IdUser),
-                ("@name", post.Name ?? UnnamedPlayer),
-                ("@hasName", post.Name != null ? 1 : 0),
-                ("@avatar", post.Avatar),
-                ("@country", post.Country ?? "Null"),
-                ("@hasCountry", post.Country != null ? 1 : 0),
-                ("@score", listed ? score : 0L),
-                ("@claimed", score),
-                ("@win", win),
-                ("@lose", lose),
-                ("@fail", fail),
-                ("@now", nowMs));
-            return listed || post.Score == null ? PostOutcome.Listed : PostOutcome.KeptPrivate;
+            if (write.ReadRunsOpen is { } read)
+                write.RunsOpenAnswered(await ScalarAsync(connection, tx, read.Sql, token, read.Parameters));
+            foreach (var statement in write.Writes())
+                await ExecuteAsync(connection, tx, statement.Sql, token, statement.Parameters);
+            return write.Outcome;
         }, ct);
+    }
 
     public Task<IReadOnlyList<LeaderRow>> TopByScoreAsync(string? country, int limit, CancellationToken ct = default) =>
         country == null

@@ -1,0 +1,156 @@
+using Npgsql;
+using Tumbrelle.Server.Protocol;
+using Tumbrelle.Server.Storage;
+using static Tumbrelle.Server.Tests.RunningServer;
+
+namespace Tumbrelle.Server.Tests;
+
+/// <summary>The PostgreSQL store's group writers: shared commits, faults kept to their own write, nothing lost on closing.</summary>
+public sealed class PostgresWriterTests : IAsyncLifetime
+{
+    private readonly string schema = "w_" + Guid.NewGuid().ToString("N");
+    private PostgresGameStore? store;
+
+    private const long Now = 1_700_000_000_000;
+
+    private PostgresGameStore Store => store!;
+
+    private string ConnectionString => new NpgsqlConnectionStringBuilder(PostgresConnection) { SearchPath = schema, MaxPoolSize = 20 }.ConnectionString;
+
+    public async Task InitializeAsync()
+    {
+        if (string.IsNullOrEmpty(PostgresConnection)) return;
+        await AdminAsync($"CREATE SCHEMA {schema}");
+        store = new PostgresGameStore(ConnectionString);
+        await store.InitialiseAsync();
+    }
+
+    public async Task DisposeAsync()
+    {
+        if (store == null) return;
+        await store.DisposeAsync();
+        await AdminAsync($"DROP SCHEMA {schema} CASCADE");
+    }
+
+    private static async Task AdminAsync(string sql)
+    {
+        await using var connection = new NpgsqlConnection(PostgresConnection);
+        await connection.OpenAsync();
+        await using var command = new NpgsqlCommand(sql, connection);
+        await command.ExecuteNonQueryAsync();
+    }
+
+    private static ScorePost Post(string id, long score, string name = "n", string? avatar = "Null", long win = 0, string? token = null) =>
+        new(id, name + id, avatar!, score, "SE", win, 0, 0, token, token == null ? 0 : 60);
+
+    public static TheoryData<int, string> Faults => new()
+    {
+        // Refused by the database in the middle of the group's statements.
+        { 0, "name too long" }, { 57, "name too long" }, { 199, "name too long" },
+        // Refused before anything is sent.
+        { 0, "avatar missing" }, { 120, "avatar missing" }, { 199, "avatar missing" },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(Faults))]
+    public async Task A_failing_write_costs_only_itself_and_the_writers_go_on(int bad, string fault)
+    {
+        SkipUnlessAvailable(Postgres);
+        var posts = Enumerable.Range(0, 200).Select(i => Store.PostScoreAsync(i != bad ? Post($"w{i}", 1000 + i)
+            : fault == "name too long" ? Post($"w{i}", 1000 + i, name: new string('x', 100)) : Post($"w{i}", 1000 + i, avatar: null), Now)).ToList();
+
+        foreach (var (post, i) in posts.Select((p, i) => (p, i)))
+        {
+            if (i == bad) await Assert.ThrowsAnyAsync<Exception>(() => post);
+            else Assert.Equal(PostOutcome.KeptPrivate, await post);
+        }
+        Assert.True(Store.Commits < posts.Count, $"{Store.Commits} commits for {posts.Count} writes");
+        for (int i = 0; i < posts.Count; i++)
+            Assert.Equal(i == bad ? null : 1000 + i, await Store.PrivateBestAsync($"w{i}"));
+
+        Assert.Equal(PostOutcome.KeptPrivate, await Store.PostScoreAsync(Post($"w{bad}", 5), Now));
+        Assert.Equal(5, await Store.PrivateBestAsync($"w{bad}"));
+    }
+
+    [SkippableFact]
+    public async Task Posts_and_run_starts_that_wait_together_share_commits()
+    {
+        SkipUnlessAvailable(Postgres);
+        foreach (var i in Enumerable.Range(0, 30))
+            Assert.Equal(RegisterOutcome.Registered, await Store.RegisterAsync($"r{i}", $"key{i}", Now));
+        long before = Store.Commits;
+
+        // Run starts of 30 installs (i + 1 each) among 900 posts of others, all sent at once.
+        var runStarts = Enumerable.Range(0, 30).SelectMany(i => Enumerable.Range(0, i + 1).Select(_ => (Id: $"r{i}", Token: Store.IssueRunTokenAsync($"r{i}", Now))))
+            .ToList();
+        var posts = Enumerable.Range(0, 900).Select(i => Store.PostScoreAsync(Post($"s{i}", i + 1), Now)).ToList();
+        var tokens = await Task.WhenAll(runStarts.Select(r => r.Token));
+        Assert.All(await Task.WhenAll(posts), outcome => Assert.Equal(PostOutcome.KeptPrivate, outcome));
+
+        long writes = runStarts.Count + posts.Count;
+        Assert.True(Store.Commits - before < writes / 2, $"{Store.Commits - before} commits for {writes} writes");
+        Assert.All(tokens, t => Assert.Matches("^[0-9a-f]{32}$", t));
+        Assert.Equal(tokens.Length, tokens.Distinct().Count());
+        for (int i = 0; i < posts.Count; i += 97) Assert.Equal(i + 1, await Store.PrivateBestAsync($"s{i}"));
+
+        // Each install's runs are all open: races up to that many count, no more.
+        foreach (var i in new[] { 0, 7, 29 })
+        {
+            Assert.Equal(PostOutcome.KeptPrivate, await Store.PostScoreAsync(Post($"r{i}", 1, win: 100), Now));
+            Assert.Equal(i + 1, (await Store.StandingAsync($"r{i}", null))!.Row.Wins);
+        }
+        // A token handed out in a group proves its run.
+        var (id, token) = (runStarts[^1].Id, tokens[^1]);
+        Assert.Equal(PostOutcome.Listed, await Store.PostScoreAsync(Post(id, 2000, token: token), Now + 60_000));
+    }
+
+    [SkippableFact]
+    public async Task Every_write_told_done_when_the_store_closes_is_stored()
+    {
+        SkipUnlessAvailable(Postgres);
+        var posts = Enumerable.Range(0, 500).Select(i => Store.PostScoreAsync(Post($"c{i}", 10 + i), Now)).ToList();
+        await Store.DisposeAsync();
+        var finished = await Task.WhenAll(posts.Select(async p =>
+        {
+            try { return await p.WaitAsync(TimeSpan.FromSeconds(30)) == PostOutcome.KeptPrivate; }
+            catch (ObjectDisposedException) { return false; }
+        }));
+        await Assert.ThrowsAsync<ObjectDisposedException>(() => Store.PostScoreAsync(Post("late", 1), Now));
+
+        store = new PostgresGameStore(ConnectionString);
+        await store.InitialiseAsync();
+        for (int i = 0; i < posts.Count; i++)
+            if (finished[i]) Assert.Equal(10 + i, await Store.PrivateBestAsync($"c{i}"));
+        Assert.Contains(true, finished);
+    }
+
+    // One player's posts arrive together and share groups: each token proves one run only, races
+    // count against open runs only, and the stored bests only rise.
+    [SkippableFact]
+    public async Task Concurrent_posts_of_one_player_keep_the_best_and_count_each_run_once()
+    {
+        SkipUnlessAvailable(Postgres);
+        const string id = "hot";
+        const int tokensForPosts = 100, implausible = 20, posts = 300;
+        Assert.Equal(RegisterOutcome.Registered, await Store.RegisterAsync(id, "key", Now));
+        var tokens = await Task.WhenAll(Enumerable.Range(0, tokensForPosts + implausible).Select(_ => Store.IssueRunTokenAsync(id, Now)));
+
+        var random = new Random(14);
+        var scores = Enumerable.Range(0, posts).Select(_ => (long)random.Next(1, 5000)).ToArray();
+        long tooMuch = (long)ScoreBound.MaxScore(60 + ScoreBound.ClockSlackSeconds) + 1;
+        var sent = Enumerable.Range(0, posts).Select(i => Store.PostScoreAsync(Post(id, scores[i], win: 1, token: tokens[i % tokensForPosts]), Now + 60_000))
+            .Concat(Enumerable.Range(0, implausible).Select(i => Store.PostScoreAsync(Post(id, tooMuch, win: 1, token: tokens[tokensForPosts + i]), Now + 60_000)))
+            .ToList();
+        var outcomes = await Task.WhenAll(sent);
+
+        Assert.All(outcomes[posts..], o => Assert.Equal(PostOutcome.Implausible, o));
+        Assert.Equal(tokensForPosts, outcomes[..posts].Count(o => o == PostOutcome.Listed));
+        Assert.Equal(posts - tokensForPosts, outcomes[..posts].Count(o => o == PostOutcome.KeptPrivate));
+        var standing = await Store.StandingAsync(id, null);
+        Assert.Equal(scores.Where((_, i) => outcomes[i] == PostOutcome.Listed).Max(), standing!.Row.Score);
+        Assert.Equal(scores.Max(), await Store.PrivateBestAsync(id));
+        // Every plausible post brought a race; only the runs started can count one each.
+        Assert.Equal(tokensForPosts + implausible, standing.Row.Wins);
+        Assert.True(Store.Commits < sent.Count + tokens.Length, $"{Store.Commits} commits");
+    }
+}
