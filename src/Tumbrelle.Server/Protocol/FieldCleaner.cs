@@ -91,6 +91,7 @@ public static class FieldCleaner
     /// <summary>An avatar is shown by every client that lists the player, so only web addresses pass.</summary>
     public static string Avatar(string? text)
     {
+        if (text == NullText) return NullText;
         var cleaned = Clean(text, MaxAvatarLength);
         return cleaned.Length > 0 && !cleaned.Contains(' ') && ServerSettings.IsWebAddress(cleaned) ? cleaned : NullText;
     }
