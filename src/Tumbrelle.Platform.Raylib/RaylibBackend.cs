@@ -99,6 +99,9 @@ public sealed class RaylibBackend : IDisposable
     public int FontBakes => fonts.TotalBakes;
     public int TextLayouts => canvases.LayoutsBuilt;
 
+    /// <summary>Meshes sent to the GPU since the window opened (a shape first seen is sent once).</summary>
+    public int MeshUploads => scene.MeshUploads;
+
     internal SceneRenderer Scene => scene;
 
     public float BeginFrame()

@@ -37,5 +37,6 @@ return args[0] switch
     "page-shots" => PageShots.Run(options, content, log),
     "runner-cover" => RunnerCover.Run(options, content, log),
     "world-shots" => WorldShots.Run(options, content, log),
+    "steady-frames" => SteadyFrames.Run(options, content, log),
     _ => HeadlessRunner.Run(options, content, log, w => TestHooks.PurchaseLoop(w, HeadlessRunner.FrameTime)),
 };

@@ -8,9 +8,19 @@ public static partial class Modules
 {
     /// <summary>
     /// The abbreviated number format of every counter: thousands as "K", millions as "M" and so
-    /// on, one decimal from four digits up, computed in 32-bit floats.
+    /// on, one decimal from four digits up, computed in 32-bit floats. A text once made is kept
+    /// and handed out again, so counters that change every frame build no new text for a number
+    /// they showed before.
     /// </summary>
     public static string GetAbreviation(long value)
+    {
+        Span<char> chars = stackalloc char[64];
+        int length = FormatAbbreviation(value, chars);
+        return NumberTexts.Get(chars[..length]);
+    }
+
+    /// <summary>Writes the abbreviated form of <paramref name="value"/>; returns its length.</summary>
+    private static int FormatAbbreviation(long value, Span<char> into)
     {
         int digits = GetNumberOfDigits(value);
         int power = digits % 3 == 0 ? digits - 3 : digits - digits % 3;
@@ -26,7 +36,9 @@ public static partial class Modules
             15 => "AA",
             _ => "",
         };
-        return mantissa.ToString(digits > 3 ? "F1" : "F0", CultureInfo.InvariantCulture) + suffix;
+        mantissa.TryFormat(into, out int written, digits > 3 ? "F1" : "F0", CultureInfo.InvariantCulture);
+        suffix.CopyTo(into[written..]);
+        return written + suffix.Length;
     }
 
     public static int GetNumberOfDigits(long value)

@@ -130,8 +130,12 @@ internal sealed unsafe class MeshCache : IDisposable
     private GpuMesh Unit((Vector3[] vertices, int[] triangles) shape) =>
         new(Upload(shape.vertices, shape.triangles, null), Matrix4x4.Identity, this);
 
-    private static RlMesh Upload(Vector3[] sourceVertices, int[] sourceTriangles, ColorF[]? sourceColors)
+    /// <summary>Meshes sent to the GPU since the cache started.</summary>
+    public int Uploads { get; private set; }
+
+    private RlMesh Upload(Vector3[] sourceVertices, int[] sourceTriangles, ColorF[]? sourceColors)
     {
+        Uploads++;
         // Each face carries its own normal: the shader lights it per vertex, still flat.
         var flat = FlatNormals.Split(sourceVertices, sourceTriangles,
             sourceColors != null && sourceColors.Length == sourceVertices.Length ? sourceColors : null);

@@ -43,6 +43,9 @@ internal sealed class SceneRenderer : IDisposable
 
     public int DrawnLastFrame { get; private set; }
 
+    /// <summary>Meshes sent to the GPU so far.</summary>
+    public int MeshUploads => meshes.Uploads;
+
     /// <summary>What the last frame drew, in its order.</summary>
     public DrawList LastFrame => frame;
     public int TrianglesLastFrame { get; private set; }

@@ -48,7 +48,7 @@ public sealed class GameObject
         }
     }
 
-    public IReadOnlyList<Component> Components => components;
+    public ListView<Component> Components => new(components);
 
     public static bool IsAlive(GameObject? obj) => obj != null && !obj.destroyed;
 

@@ -23,8 +23,15 @@ public sealed class Lifecycle
 
     public int Count => all.Count;
 
+    /// <summary>Components added since the world began (objects built, copies made), never lowered.</summary>
+    public long ComponentsAdded { get; private set; }
+
+    /// <summary>Components whose Start has run since the world began (each once in its life).</summary>
+    public long ComponentsStarted { get; private set; }
+
     internal void Added(Component c)
     {
+        ComponentsAdded++;
         c.lifecycleIndex = all.Count;
         all.Add(c);
         var passes = FramePasses.Of(c.GetType());
@@ -155,6 +162,7 @@ public sealed class Lifecycle
             if (!c.started && !c.destroyed && c.isActiveAndEnabled)
             {
                 c.started = true;
+                ComponentsStarted++;
                 c.Start();
             }
         }

@@ -16,7 +16,7 @@ public sealed class Transform
     public Vector3 localScale = Vector3.One;
 
     public Transform? parent => parentTransform;
-    public IReadOnlyList<Transform> Children => children;
+    public ListView<Transform> Children => new(children);
     public int childCount => children.Count;
     public string name => gameObject.name;
 

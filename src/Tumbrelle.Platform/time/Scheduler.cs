@@ -23,14 +23,21 @@ public sealed class Scheduler
     private static readonly Dictionary<(Type, string), MethodInfo> MethodCache = new();
     private static readonly object CacheLock = new();
 
-    private readonly List<Timer> timers = new();
+    private readonly List<Timer> timers = new(PreparedTimers);
     private readonly Stack<Timer> freeTimers = new();
     private readonly Dictionary<(Component, string), Action> callbacks = new();
     private readonly List<Routine> routines = new();
     private readonly GameClock clock;
     private long nextSequence;
 
-    public Scheduler(GameClock clock) => this.clock = clock;
+    /// <summary>Timers made up front: a scene keeps a few dozen going, each one rescheduling itself.</summary>
+    private const int PreparedTimers = 64;
+
+    public Scheduler(GameClock clock)
+    {
+        this.clock = clock;
+        for (int i = 0; i < PreparedTimers; i++) freeTimers.Push(new Timer());
+    }
 
     public int TimerCount => timers.Count;
     public int RoutineCount => routines.Count;
@@ -102,12 +109,20 @@ public sealed class Scheduler
         while (true)
         {
             Timer? next = null;
-            foreach (var t in timers)
+            int at = -1;
+            for (int i = 0; i < timers.Count; i++)
             {
+                var t = timers[i];
                 if (t.cancelled || t.sequence >= limit || t.due > now) continue;
-                if (next == null || t.due < next.due || (t.due == next.due && t.sequence < next.sequence)) next = t;
+                if (next == null || t.due < next.due || (t.due == next.due && t.sequence < next.sequence))
+                {
+                    next = t;
+                    at = i;
+                }
             }
             if (next == null) break;
+            var owner = next.owner;
+            var callback = next.callback;
             if (next.interval >= 0f)
             {
                 // Rescheduled from its own due time (no drift), and past this pass's limit.
@@ -116,26 +131,35 @@ public sealed class Scheduler
             }
             else
             {
-                next.cancelled = true;
+                // Free before it runs: a timer that schedules itself again takes this one back.
+                Release(at);
             }
-            if (Component.IsAlive(next.owner))
+            if (Component.IsAlive(owner))
             {
-                next.callback();
+                callback();
             }
-            else
+            else if (next.interval >= 0f)
             {
                 next.cancelled = true;
             }
         }
         for (int i = timers.Count - 1; i >= 0; i--)
         {
-            var t = timers[i];
-            if (!t.cancelled) continue;
-            timers.RemoveAt(i);
-            t.owner = null!;
-            t.callback = null!;
-            freeTimers.Push(t);
+            if (timers[i].cancelled) Release(i);
         }
+    }
+
+    /// <summary>Takes the timer at this place out of the list (order does not matter) and keeps it for reuse.</summary>
+    private void Release(int index)
+    {
+        var t = timers[index];
+        int last = timers.Count - 1;
+        timers[index] = timers[last];
+        timers.RemoveAt(last);
+        t.owner = null!;
+        t.callback = null!;
+        t.cancelled = true;
+        freeTimers.Push(t);
     }
 
     internal Routine StartRoutine(Component owner, IEnumerator body)

@@ -12,6 +12,13 @@ public static class RichText
     public static void Parse(string text, ColorF baseColor, List<TextRun> into)
     {
         into.Clear();
+        // Counters and most labels have neither tags nor lines: their one run is the text itself,
+        // so a number that changes every frame is parsed without building any text.
+        if (text.AsSpan().IndexOfAny('<', '\n') < 0)
+        {
+            if (text.Length > 0) into.Add(new TextRun(text, baseColor, false));
+            return;
+        }
         var colors = new Stack<ColorF>();
         var current = baseColor;
         var sb = new System.Text.StringBuilder();

@@ -53,8 +53,12 @@ public sealed class Text : Graphic
                 else
                 {
                     runs.Clear();
-                    var lines = value.Split('\n');
-                    for (int i = 0; i < lines.Length; i++) runs.Add(new TextRun(lines[i], color, i < lines.Length - 1));
+                    if (!value.Contains('\n')) runs.Add(new TextRun(value, color, false));
+                    else
+                    {
+                        var lines = value.Split('\n');
+                        for (int i = 0; i < lines.Length; i++) runs.Add(new TextRun(lines[i], color, i < lines.Length - 1));
+                    }
                 }
                 parsed = true;
                 parsedColor = color;

@@ -18,8 +18,14 @@ public sealed class RequestProof
     /// <summary>A stamp further than this from the service's clock is refused.</summary>
     public static readonly TimeSpan StampWindow = TimeSpan.FromMinutes(5);
 
-    private readonly ConcurrentDictionary<string, long> seenNonces = new();
+    // Each install's nonces seen, by a digest of the id and the nonce (16 bytes a post, however
+    // long the texts), with the time until which a replay could still pass the stamp check.
+    private readonly ConcurrentDictionary<UInt128, long> seenNonces = new();
     private long nextSweepMs;
+    private int sweeping;
+
+    /// <summary>Nonces remembered now; they are forgotten once their stamp would be refused anyway.</summary>
+    public int NoncesKept => seenNonces.Count;
 
     /// <summary>
     /// The text that is signed: the path, then one "name=value" line per field in ordinal order of
@@ -47,20 +53,47 @@ public sealed class RequestProof
         long nowMs = now.ToUnixTimeMilliseconds();
         if (checkStamp && Math.Abs(stamp.Value * 1000 - nowMs) > StampWindow.TotalMilliseconds) return false;
 
-        var expected = Sign(key, SignedText(path, form.All()));
-        if (!CryptographicOperations.FixedTimeEquals(Encoding.ASCII.GetBytes(expected), Encoding.ASCII.GetBytes(signature.ToLowerInvariant())))
+        // Hex of either case, compared as the 32 bytes it stands for.
+        Span<byte> given = stackalloc byte[HMACSHA256.HashSizeInBytes];
+        if (signature.Length != 2 * given.Length
+            || Convert.FromHexString(signature, given, out _, out int written) != System.Buffers.OperationStatus.Done || written != given.Length)
             return false;
+        Span<byte> expected = stackalloc byte[HMACSHA256.HashSizeInBytes];
+        HMACSHA256.HashData(Encoding.UTF8.GetBytes(key), Encoding.UTF8.GetBytes(SignedText(path, form.All())), expected);
+        if (!CryptographicOperations.FixedTimeEquals(expected, given)) return false;
 
         // Remembered for as long as its stamp would pass; a replay inside that time is refused.
-        Sweep(nowMs);
-        return seenNonces.TryAdd(form["idUser"] + "\n" + nonce, nowMs + 2 * (long)StampWindow.TotalMilliseconds);
+        long window = (long)StampWindow.TotalMilliseconds;
+        long passesUntil = checkStamp ? stamp.Value * 1000 + window : nowMs + 2 * window;
+        SweepWhenDue(nowMs);
+        return seenNonces.TryAdd(NonceKey(form["idUser"] ?? "", nonce), passesUntil);
     }
 
-    private void Sweep(long nowMs)
+    private static UInt128 NonceKey(string idUser, string nonce)
     {
-        if (nowMs < Interlocked.Read(ref nextSweepMs)) return;
+        var text = Encoding.UTF8.GetBytes(idUser + "\n" + nonce);
+        Span<byte> digest = stackalloc byte[SHA256.HashSizeInBytes];
+        SHA256.HashData(text, digest);
+        return System.Buffers.Binary.BinaryPrimitives.ReadUInt128LittleEndian(digest);
+    }
+
+    /// <summary>Every 30 s, the nonces whose stamps have run out are dropped, beside the requests rather than inside one.</summary>
+    private void SweepWhenDue(long nowMs)
+    {
+        if (nowMs < Interlocked.Read(ref nextSweepMs) || Interlocked.CompareExchange(ref sweeping, 1, 0) != 0) return;
         Interlocked.Exchange(ref nextSweepMs, nowMs + 30_000);
-        foreach (var (nonce, expires) in seenNonces)
-            if (expires < nowMs) seenNonces.TryRemove(nonce, out _);
+        ThreadPool.UnsafeQueueUserWorkItem(static state =>
+        {
+            var (self, now) = state;
+            try
+            {
+                foreach (var (nonce, passesUntil) in self.seenNonces)
+                    if (passesUntil < now) self.seenNonces.TryRemove(nonce, out _);
+            }
+            finally
+            {
+                Volatile.Write(ref self.sweeping, 0);
+            }
+        }, (this, nowMs), preferLocal: false);
     }
 }

@@ -70,12 +70,16 @@ public sealed class ScoreWrite
         fail = Math.Min(Post.Fail, open - win - lose);
     }
 
-    /// <summary>What the answers call for: closing the runs the races used, then the player's row.</summary>
-    public IEnumerable<SqlStatement> Writes()
+    /// <summary>
+    /// What the answers call for: closing the runs the races used, then the player's row (left
+    /// out with <paramref name="withRow"/> false, once <see cref="NarrowRowUpdate"/> changed it).
+    /// </summary>
+    public IEnumerable<SqlStatement> Writes(bool withRow = true)
     {
         if (implausible) yield break;
         if (win + lose + fail > 0)
             yield return new SqlStatement(CloseRunsSql, [("@n", win + lose + fail), ("@id", Post.IdUser)]);
+        if (!withRow) yield break;
         long score = Post.Score ?? 0;
         yield return new SqlStatement(upsertSql,
         [
@@ -92,6 +96,24 @@ public sealed class ScoreWrite
             ("@fail", fail),
             ("@now", NowMs),
         ]);
+    }
+
+    /// <summary>
+    /// The update of the player's row that does all the upsert would when the post leaves the
+    /// stored name, avatar, country and best as they are (it adds the races and raises the
+    /// private best, nothing else); otherwise it changes no row and the upsert is still needed.
+    /// </summary>
+    /// <param name="withWinsSql">The dialect's narrow update that also adds races won.</param>
+    /// <param name="withoutWinsSql">The same without the races won, for a post that won none.</param>
+    public SqlStatement NarrowRowUpdate(string withWinsSql, string withoutWinsSql)
+    {
+        (string, object) id = ("@id", Post.IdUser), hasName = ("@hasName", Post.Name != null ? 1 : 0),
+            name = ("@name", Post.Name ?? SqlGameStore.UnnamedPlayer), avatar = ("@avatar", Post.Avatar),
+            hasCountry = ("@hasCountry", Post.Country != null ? 1 : 0), country = ("@country", Post.Country ?? "Null"),
+            score = ("@score", listed ? Post.Score ?? 0 : 0L), claimed = ("@claimed", Post.Score ?? 0);
+        return win > 0
+            ? new SqlStatement(withWinsSql, [claimed, ("@win", win), ("@lose", lose), ("@fail", fail), id, hasName, name, avatar, hasCountry, country, score])
+            : new SqlStatement(withoutWinsSql, [claimed, ("@lose", lose), ("@fail", fail), id, hasName, name, avatar, hasCountry, country, score]);
     }
 
     public PostOutcome Outcome =>

@@ -195,6 +195,28 @@ public abstract class SqlGameStore : IGameStore
 
     private string? upsertScore;
 
+    /// <summary>
+    /// True where an UPDATE rewrites every index that has a column in its SET list even when the
+    /// value stays the same (SQLite): a post that changes none of the listed fields then takes
+    /// the narrower update first, which leaves the rank and lookup indexes alone.
+    /// </summary>
+    protected virtual bool NarrowUpdateFirst => false;
+
+    // Applies only when the upsert would leave the name, avatar, country, score and its time as
+    // they are: then it does exactly what the upsert does to the counters, and nothing else.
+    private string NarrowUpdate(bool withWins) => $"""
+        UPDATE players SET
+            claimed_score = {GreatestFunction}(claimed_score, @claimed),{(withWins ? " wins = wins + @win," : "")}
+            losses = losses + @lose,
+            fails = fails + @fail
+        WHERE id_user = @id AND (@hasName = 0 OR name = @name) AND avatar = @avatar
+            AND (@hasCountry = 0 OR country = @country) AND score >= @score
+        """;
+
+    private string NarrowUpdateWithWins => narrowUpdateWithWins ??= NarrowUpdate(withWins: true);
+    private string NarrowUpdateWithoutWins => narrowUpdateWithoutWins ??= NarrowUpdate(withWins: false);
+    private string? narrowUpdateWithWins, narrowUpdateWithoutWins;
+
     public virtual async Task InitialiseAsync(CancellationToken ct = default)
     {
         await using (var connection = await OpenAsync(ct))
@@ -301,7 +323,13 @@ public abstract class SqlGameStore : IGameStore
             }
             if (write.ReadRunsOpen is { } read)
                 write.RunsOpenAnswered(await ScalarAsync(connection, tx, read.Sql, token, read.Parameters));
-            foreach (var statement in write.Writes())
+            bool rowDone = false;
+            if (NarrowUpdateFirst)
+            {
+                var narrow = write.NarrowRowUpdate(NarrowUpdateWithWins, NarrowUpdateWithoutWins);
+                rowDone = await ExecuteCountAsync(connection, tx, narrow.Sql, token, narrow.Parameters) == 1;
+            }
+            foreach (var statement in write.Writes(withRow: !rowDone))
                 await ExecuteAsync(connection, tx, statement.Sql, token, statement.Parameters);
             return write.Outcome;
         }, ct);
@@ -393,6 +421,21 @@ public abstract class SqlGameStore : IGameStore
         try
         {
             await command.ExecuteNonQueryAsync(ct);
+        }
+        finally
+        {
+            if (!kept) await command.DisposeAsync();
+        }
+    }
+
+    /// <summary>Runs a statement and returns the number of rows it changed.</summary>
+    protected async Task<int> ExecuteCountAsync(DbConnection connection, DbTransaction? tx, string sql, CancellationToken ct,
+        params (string Name, object Value)[] parameters)
+    {
+        var command = Command(connection, tx, sql, parameters, out bool kept);
+        try
+        {
+            return await command.ExecuteNonQueryAsync(ct);
         }
         finally
         {

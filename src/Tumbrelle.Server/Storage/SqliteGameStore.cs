@@ -58,6 +58,9 @@ public sealed class SqliteGameStore : SqlGameStore
 
     protected override string ForUpdate => "";
 
+    // SQLite rewrites an index whenever one of its columns is named in the SET list.
+    protected override bool NarrowUpdateFirst => true;
+
     // A bounded ANALYZE: a sample of each index, quick even on a table of millions.
     protected override string OptimiseStatement => "PRAGMA analysis_limit=1000; ANALYZE;";
 

@@ -23,6 +23,32 @@ public class HelperTests
     }
 
     [Theory]
+    [InlineData(0L)]
+    [InlineData(999L)]
+    [InlineData(1249L)]
+    [InlineData(123456L)]
+    [InlineData(2500000000000L)]
+    [InlineData(-5L)]
+    public void A_number_shown_before_gets_the_same_text_without_building_one(long value)
+    {
+        var first = Modules.GetAbreviation(value);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var again = Modules.GetAbreviation(value);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Same(first, again);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void Numbers_that_read_the_same_share_one_text_and_others_get_their_own()
+    {
+        // 1,234 and 1,249 both read "1.2K"; 1,260 reads "1.3K".
+        Assert.Same(Modules.GetAbreviation(1234), Modules.GetAbreviation(1249));
+        Assert.Equal("1.3K", Modules.GetAbreviation(1260));
+        Assert.NotSame(Modules.GetAbreviation(1234), Modules.GetAbreviation(1260));
+    }
+
+    [Theory]
     [InlineData("", 0)]
     [InlineData("12", 12)]
     [InlineData("007", 7)]
