@@ -177,7 +177,7 @@ public static class BenchRunner
             ("height", options.height.ToString(inv)),
             ("capped", options.uncapped ? "false" : "true"),
             ("msaa", backend.MsaaSamples.ToString(inv)),
-            ("renderer", System.Text.Json.JsonSerializer.Serialize(backend.GlRenderer)),
+            ("renderer", JsonText.Quote(backend.GlRenderer)),
             ("errors", errors.ToString(inv)),
         ];
     }

@@ -15,13 +15,11 @@ public static class GameSession
 {
     /// <summary>
     /// Start-up work that needs no window, begun on a worker so that it runs while the window
-    /// opens: the install's identity (made and stored on a first start) and the save file's reader.
+    /// opens: the install's identity (made and stored on a first start).
     /// </summary>
     public static Task<string> PrepareIdentity(LaunchOptions options, GameLog log)
     {
         var dataDir = options.ResolveDataDir();
-        // Apart: the world waits for the identity, and the reader is needed only in the loading scene.
-        Task.Run(SaveLoadData.PrepareReader);
         return Task.Run(() => Tumbrelle.Game.Online.InstallIdentity.Of(dataDir, log).id);
     }
 
@@ -124,8 +122,8 @@ public static class GameSession
     {
         var inv = CultureInfo.InvariantCulture;
         return string.Join(",",
-            "\"missionInUse\":" + System.Text.Json.JsonSerializer.Serialize(Modules.dataMissionsUse),
-            "\"challengeInUse\":" + System.Text.Json.JsonSerializer.Serialize(Modules.dataChallengeUse),
+            "\"missionInUse\":" + JsonText.Quote(Modules.dataMissionsUse),
+            "\"challengeInUse\":" + JsonText.Quote(Modules.dataChallengeUse),
             "\"missionsCompleted\":" + Modules.missionsCompleted.ToString(inv),
             "\"challengesCompleted\":" + Modules.challengesCompleted.ToString(inv));
     }
@@ -151,7 +149,7 @@ public static class GameSession
     public static string ProgressFields()
     {
         var inv = CultureInfo.InvariantCulture;
-        static string Text(string value) => System.Text.Json.JsonSerializer.Serialize(value);
+        static string Text(string value) => JsonText.Quote(value);
         return string.Join(",",
             "\"totalKey\":" + Modules.totalKey.ToString(inv),
             "\"totalSkis\":" + Modules.totalSkis.ToString(inv),

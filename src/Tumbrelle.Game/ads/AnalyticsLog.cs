@@ -38,7 +38,7 @@ public sealed class AnalyticsLog
     public int maxUnsent = 500;
 
     public static string Line(string eventName, DateTime utc) =>
-        "{\"event\":" + System.Text.Json.JsonSerializer.Serialize(eventName) + ",\"time\":\"" +
+        "{\"event\":" + JsonText.Quote(eventName) + ",\"time\":\"" +
         utc.ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture) + "\"}";
 
     public void Write(string eventName)

@@ -28,7 +28,6 @@ public sealed class Datos
     /// </summary>
     public int totalScoreBooster;
 
-    /// <summary>Whether <see cref="totalScoreBooster"/> was in the file read (the serializer's own convention).</summary>
-    [System.Xml.Serialization.XmlIgnore]
+    /// <summary>Whether <see cref="totalScoreBooster"/> was in the file read, and is written to the file.</summary>
     public bool totalScoreBoosterSpecified { get; set; }
 }

@@ -1,5 +1,3 @@
-using System.Xml;
-using System.Xml.Serialization;
 using Tumbrelle.Game.Core;
 using Tumbrelle.Platform;
 
@@ -8,11 +6,6 @@ namespace Tumbrelle.Game.Persistence;
 public static partial class SaveLoadData
 {
     public const string filename = "/skarvetData.xml";
-
-    private static readonly XmlSerializer serializer = new(typeof(Datos));
-
-    /// <summary>Builds the file's reader before the first read: it takes a while, so hosts do it on a worker at start-up.</summary>
-    public static void PrepareReader() => GC.KeepAlive(serializer);
 
     private static Datos? record;
     private static World? recordWorld;
@@ -97,12 +90,10 @@ public static partial class SaveLoadData
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            var buffer = new MemoryStream();
-            serializer.Serialize(buffer, d);
+            var bytes = SaveFileFormat.Write(d);
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                buffer.Position = 0;
-                buffer.CopyTo(stream);
+                stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
             if (File.Exists(path)) File.Replace(temp, path, BackupPath);
@@ -335,11 +326,9 @@ public static partial class SaveLoadData
     {
         try
         {
-            using var stream = File.OpenRead(path);
-            using var reader = XmlReader.Create(stream, new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null });
-            return serializer.Deserialize(reader) as Datos;
+            return SaveFileFormat.Read(File.ReadAllBytes(path));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or XmlException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
         {
             Modules.world?.Log.Warning($"the save file {path} could not be read: {e.Message}");
             return null;
