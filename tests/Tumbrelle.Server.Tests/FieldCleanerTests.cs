@@ -22,8 +22,31 @@ public class FieldCleanerTests
     [InlineData("\u2800x\u115F\uFFA0", "x")]            // blank Braille pattern and other fillers
     [InlineData("a\u00A0\u2003 b", "a b")]              // odd spaces become one plain space
     [InlineData("e\u0301\u0301\u0301\u0301\u0301\u0301", "e\u0301\u0301")] // accents piled on one letter
+    // Plain ASCII, the common case, at the edges of what stays as it is.
+    [InlineData("Ann Lee", "Ann Lee")]
+    [InlineData("Ann  Lee", "Ann Lee")]
+    [InlineData(" Ann", "Ann")]
+    [InlineData("Ann ", "Ann")]
+    [InlineData("a>b", "ab")]
+    [InlineData("x~!@#$%^&*()_+=-{}[]|:'\",./?`", "x~!@#$%^&*()_+=-{}[]|:'\",./?`")]
+    [InlineData("abcdefghijklmnopqrstuvwxyz012345", "abcdefghijklmnopqrstuvwxyz012345")]
+    [InlineData("abcdefghijklmnopqrstuvwxyz0123456", "abcdefghijklmnopqrstuvwxyz012345")]
+    [InlineData("ab\u007Fc", "abc")]                   // DEL is a control character
     public void Names_lose_separators_and_controls_and_stay_short(string? input, string expected) =>
         Assert.Equal(expected, FieldCleaner.Name(input));
+
+    [Theory]
+    [InlineData("https://cdn.test/a.png", 300, "https://cdn.test/a.png")]
+    [InlineData("  load-17  ", 128, "load-17")]
+    [InlineData("a  b", 10, "a  b")]
+    [InlineData("a;b;c", 10, "abc")]
+    [InlineData("<b>", 10, "<b>")]
+    [InlineData("abcdefghijk", 10, "abcdefghij")]
+    [InlineData("abcdefghi ", 10, "abcdefghi")]
+    [InlineData("ab\tc\u200Bd", 10, "abcd")]
+    [InlineData("Zoë", 10, "Zoë")]
+    public void Fields_lose_separators_and_controls_and_stay_within_their_length(string input, int maxLength, string expected) =>
+        Assert.Equal(expected, FieldCleaner.Clean(input, maxLength));
 
     [Theory]
     [InlineData("US", true, "US")]

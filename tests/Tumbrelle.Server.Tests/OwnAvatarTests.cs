@@ -74,4 +74,24 @@ public class OwnAvatarTests
         Assert.Equal(128, BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)));
         Assert.Equal(128, BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20)));
     }
+
+    [Fact]
+    public void Each_host_asked_gets_the_pictures_on_itself()
+    {
+        var own = new Tumbrelle.Server.Protocol.OwnAvatars(enabled: true);
+        static Microsoft.AspNetCore.Http.HttpRequest On(string scheme, string host)
+        {
+            var context = new Microsoft.AspNetCore.Http.DefaultHttpContext();
+            context.Request.Scheme = scheme;
+            context.Request.Host = new Microsoft.AspNetCore.Http.HostString(host);
+            return context.Request;
+        }
+        int picture = Tumbrelle.Server.Protocol.OwnAvatars.PictureFor("oa-7") + 1;
+        // Asked in turn on different hosts and schemes, each answer is on the host of its own request.
+        foreach (var (scheme, host) in new[] { ("http", "a.test"), ("http", "b.test:8080"), ("https", "b.test:8080"), ("http", "a.test") })
+            Assert.Equal($"{scheme}://{host}/skarvet/avatars/{picture}.png", own.Shown(On(scheme, host), "Null", "oa-7"));
+        // A host that makes no valid address gives no address; a kept picture is shown as it is.
+        Assert.Equal("Null", own.Shown(On("http", "bad host"), "Null", "oa-7"));
+        Assert.Equal("https://cdn.test/x.png", own.Shown(On("http", "a.test"), "https://cdn.test/x.png", "oa-7"));
+    }
 }

@@ -19,16 +19,35 @@ public static class FieldCleaner
     public static string Clean(string? text, int maxLength)
     {
         if (string.IsNullOrEmpty(text)) return "";
+        if (IsPlainAscii(text, maxLength, ";")) return text;
         var sb = new StringBuilder(Math.Min(text.Length, maxLength));
+        Span<char> units = stackalloc char[2];
         foreach (var rune in text.EnumerateRunes())
         {
             if (rune.Value == ';' || Rune.IsControl(rune)) continue;
             // Format characters (bidi overrides, zero-width joiners) only serve to disguise names.
             if (Rune.GetUnicodeCategory(rune) == System.Globalization.UnicodeCategory.Format) continue;
             if (sb.Length + rune.Utf16SequenceLength > maxLength) break;
-            sb.Append(rune.ToString());
+            sb.Append(units[..rune.EncodeToUtf16(units)]);
         }
         return sb.ToString().Trim();
+    }
+
+    /// <summary>
+    /// True for text that cleaning leaves exactly as it is: printable ASCII without the
+    /// <paramref name="dropped"/> characters, single spaces only between other characters,
+    /// within the length. Most of what the lists send back is such text.
+    /// </summary>
+    private static bool IsPlainAscii(string text, int maxLength, string dropped)
+    {
+        if (text.Length > maxLength || text[0] == ' ' || text[^1] == ' ') return false;
+        char previous = 'x';
+        foreach (char c in text)
+        {
+            if (c < ' ' || c > '~' || dropped.Contains(c) || (c == ' ' && previous == ' ')) return false;
+            previous = c;
+        }
+        return true;
     }
 
     /// <summary>
@@ -39,7 +58,9 @@ public static class FieldCleaner
     public static string Name(string? text)
     {
         if (string.IsNullOrEmpty(text)) return "";
+        if (IsPlainAscii(text, MaxNameLength, ";<>")) return text;
         var sb = new StringBuilder(Math.Min(text.Length, MaxNameLength));
+        Span<char> units = stackalloc char[2];
         int marks = 0;
         bool inTag = false;
         foreach (var rune in text.EnumerateRunes())
@@ -57,8 +78,8 @@ public static class FieldCleaner
                 if (++marks > 2) continue;
             }
             else marks = 0;
-            var piece = category == UnicodeCategory.SpaceSeparator ? " " : rune.ToString();
-            if (piece == " " && (sb.Length == 0 || sb[^1] == ' ')) continue;
+            ReadOnlySpan<char> piece = category == UnicodeCategory.SpaceSeparator ? " " : units[..rune.EncodeToUtf16(units)];
+            if (piece is " " && (sb.Length == 0 || sb[^1] == ' ')) continue;
             if (sb.Length + piece.Length > MaxNameLength) break;
             sb.Append(piece);
         }
@@ -70,6 +91,7 @@ public static class FieldCleaner
     /// <summary>An avatar is shown by every client that lists the player, so only web addresses pass.</summary>
     public static string Avatar(string? text)
     {
+        if (text == NullText) return NullText;
         var cleaned = Clean(text, MaxAvatarLength);
         return cleaned.Length > 0 && !cleaned.Contains(' ') && ServerSettings.IsWebAddress(cleaned) ? cleaned : NullText;
     }

@@ -30,7 +30,33 @@ public sealed class OwnAvatars(bool enabled)
     public string Shown(HttpRequest request, string cleanedAvatar, string idUser)
     {
         if (cleanedAvatar != FieldCleaner.NullText || !Enabled || idUser.Length == 0 || !request.Host.HasValue) return cleanedAvatar;
-        var address = $"{request.Scheme}://{request.Host.ToUriComponent()}{PathPrefix}{PictureFor(idUser) + 1}.png";
-        return Uri.TryCreate(address, UriKind.Absolute, out _) ? address : FieldCleaner.NullText;
+        var addresses = AddressesOn(request);
+        return addresses == null ? FieldCleaner.NullText : addresses[PictureFor(idUser)];
+    }
+
+    // The pictures' addresses on the host the last list was asked on: a list shows up to a
+    // hundred rows, nearly all on one host, and each address would otherwise be built and
+    // checked again.
+    private sealed record HostAddresses(string Scheme, string Host, string[]? Addresses);
+    private HostAddresses? lastHost;
+
+    /// <summary>Every picture's address on the request's host, or null when such an address would not be a valid one.</summary>
+    private string[]? AddressesOn(HttpRequest request)
+    {
+        string scheme = request.Scheme, host = request.Host.Value!;
+        var known = Volatile.Read(ref lastHost);
+        if (known != null && known.Host == host && known.Scheme == scheme) return known.Addresses;
+        var addresses = new string[AvatarPictures.Count];
+        for (int i = 0; i < addresses.Length; i++)
+        {
+            addresses[i] = $"{scheme}://{request.Host.ToUriComponent()}{PathPrefix}{i + 1}.png";
+            if (!Uri.TryCreate(addresses[i], UriKind.Absolute, out _))
+            {
+                addresses = null;
+                break;
+            }
+        }
+        Volatile.Write(ref lastHost, new HostAddresses(scheme, host, addresses));
+        return addresses;
     }
 }

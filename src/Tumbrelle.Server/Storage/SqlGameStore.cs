@@ -159,6 +159,24 @@ public abstract class SqlGameStore : IGameStore
 
     protected abstract ValueTask<DbConnection> OpenAsync(CancellationToken ct);
 
+    /// <summary>
+    /// A connection for one read, handed back when disposed; a store may keep it open, with the
+    /// statements it prepared, for the next read.
+    /// </summary>
+    protected virtual async ValueTask<ReadConnection> OpenReaderAsync(CancellationToken ct) => new(await OpenAsync(ct), null);
+
+    protected readonly struct ReadConnection(DbConnection connection, Action<DbConnection>? giveBack) : IAsyncDisposable
+    {
+        public DbConnection Connection => connection;
+
+        public ValueTask DisposeAsync()
+        {
+            if (giveBack == null) return connection.DisposeAsync();
+            giveBack(connection);
+            return ValueTask.CompletedTask;
+        }
+    }
+
     /// <summary>Keeps two servers starting on the same database from migrating at once.</summary>
     protected abstract Task LockForMigrationAsync(DbConnection connection, DbTransaction tx, CancellationToken ct);
 
@@ -170,6 +188,9 @@ public abstract class SqlGameStore : IGameStore
 
     public abstract ValueTask DisposeAsync();
 
+    // A post that changes nothing (not a new best, no races, the same name, picture and country:
+    // most runs) leaves the row alone instead of writing the same values again into it and its
+    // four list indexes.
     private string UpsertScore => upsertScore ??= $"""
         INSERT INTO players (id_user, name, avatar, country, score, claimed_score, wins, losses, fails, seeded, updated_utc)
         VALUES (@id, @name, @avatar, @country, @score, @claimed, @win, @lose, @fail, 0, @now)
@@ -183,6 +204,11 @@ public abstract class SqlGameStore : IGameStore
             losses = players.losses + excluded.losses,
             fails = players.fails + excluded.fails,
             updated_utc = CASE WHEN excluded.score > players.score THEN excluded.updated_utc ELSE players.updated_utc END
+        WHERE excluded.score > players.score OR excluded.claimed_score > players.claimed_score
+            OR excluded.wins + excluded.losses + excluded.fails > 0
+            OR excluded.avatar <> players.avatar
+            OR (@hasName = 1 AND excluded.name <> players.name)
+            OR (@hasCountry = 1 AND excluded.country <> players.country)
         """;
 
     private string? upsertScore;
@@ -268,8 +294,8 @@ public abstract class SqlGameStore : IGameStore
 
     public async Task<string?> InstallKeyAsync(string idUser, CancellationToken ct = default)
     {
-        await using var connection = await OpenAsync(ct);
-        return await ScalarAsync(connection, null, "SELECT signing_key FROM installs WHERE id_user = @id", ct, ("@id", idUser)) as string;
+        await using var reader = await OpenReaderAsync(ct);
+        return await ScalarAsync(reader.Connection, null, "SELECT signing_key FROM installs WHERE id_user = @id", ct, ("@id", idUser)) as string;
     }
 
     public virtual Task<string> IssueRunTokenAsync(string idUser, long nowMs, CancellationToken ct = default)
@@ -389,8 +415,8 @@ public abstract class SqlGameStore : IGameStore
 
     private async Task<IReadOnlyList<LeaderRow>> QueryRowsAsync(string sql, CancellationToken ct, params (string Name, object Value)[] parameters)
     {
-        await using var connection = await OpenAsync(ct);
-        var command = Command(connection, null, sql, parameters, out bool kept);
+        await using var connection = await OpenReaderAsync(ct);
+        var command = Command(connection.Connection, null, sql, parameters, out bool kept);
         try
         {
             await using var reader = await command.ExecuteReaderAsync(ct);

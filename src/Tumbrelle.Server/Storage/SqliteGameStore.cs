@@ -97,15 +97,70 @@ public sealed class SqliteGameStore : SqlGameStore
 
     protected override DbCommand CreateCommand(DbConnection connection, string sql, out bool kept)
     {
-        if (!ReferenceEquals(connection, writerConnection)) return base.CreateCommand(connection, sql, out kept);
+        var statements = ReferenceEquals(connection, writerConnection) ? writerStatements
+            : readerStatements.TryGetValue(connection, out var mine) ? mine : null;
+        if (statements == null) return base.CreateCommand(connection, sql, out kept);
         kept = true;
-        if (!writerStatements.TryGetValue(sql, out var command))
+        if (!statements.TryGetValue(sql, out var command))
         {
-            command = writerConnection.CreateCommand();
+            command = (SqliteCommand)connection.CreateCommand();
             command.CommandText = sql;
-            writerStatements[sql] = command;
+            statements[sql] = command;
         }
         return command;
+    }
+
+    /// <summary>Reader connections kept open between reads at most; more may be open while reads crowd in.</summary>
+    public const int ReadersKept = 32;
+
+    // Reader connections between reads, and the statements each has prepared (only the read
+    // that holds a connection uses its statements).
+    private readonly System.Collections.Concurrent.ConcurrentQueue<DbConnection> idleReaders = new();
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<DbConnection, Dictionary<string, SqliteCommand>> readerStatements =
+        new(ReferenceEqualityComparer.Instance);
+    private int idleReaderCount;
+
+    /// <summary>Reader connections open now, kept or in use.</summary>
+    public int ReadersOpen => readerStatements.Count;
+
+    protected override async ValueTask<ReadConnection> OpenReaderAsync(CancellationToken ct)
+    {
+        if (idleReaders.TryDequeue(out var connection)) Interlocked.Decrement(ref idleReaderCount);
+        else
+        {
+            connection = await OpenAsync(ct);
+            readerStatements[connection] = new Dictionary<string, SqliteCommand>(StringComparer.Ordinal);
+        }
+        return new ReadConnection(connection, GiveBackReader);
+    }
+
+    private void GiveBackReader(DbConnection connection)
+    {
+        if (Interlocked.Increment(ref idleReaderCount) <= ReadersKept && !Volatile.Read(ref closed))
+        {
+            idleReaders.Enqueue(connection);
+            // The store closed meanwhile: nothing may stay open after it.
+            if (Volatile.Read(ref closed)) CloseIdleReaders();
+            return;
+        }
+        Interlocked.Decrement(ref idleReaderCount);
+        CloseReader(connection);
+    }
+
+    private void CloseIdleReaders()
+    {
+        while (idleReaders.TryDequeue(out var reader))
+        {
+            Interlocked.Decrement(ref idleReaderCount);
+            CloseReader(reader);
+        }
+    }
+
+    private void CloseReader(DbConnection connection)
+    {
+        if (readerStatements.TryRemove(connection, out var statements))
+            foreach (var command in statements.Values) command.Dispose();
+        connection.Dispose();
     }
 
     // BEGIN IMMEDIATE (the driver's default) already holds the write lock for the whole migration.
@@ -294,6 +349,7 @@ public sealed class SqliteGameStore : SqlGameStore
             catch (Exception) { /* the writer's faults were handed to the writes that met them */ }
         }
         stopping.Dispose();
+        CloseIdleReaders();
         SqliteConnection.ClearAllPools();
     }
 
