@@ -15,6 +15,8 @@ if (options.help)
 }
 
 var log = new GameLog { echo = Console.Error };
+// Returns the C heap's freed room to the system now and then, for as long as the game runs.
+using var heapTrimmer = NativeHeapTrimmer.Start();
 // Reading and checking the content runs on a worker while the window opens.
 var contentLoad = Task.Run(() => GameContent.Load());
 

@@ -59,6 +59,9 @@ public sealed class PostgresGameStore : SqlGameStore
             // The same few statements run on every post: let the driver prepare them once per
             // connection instead of having the server parse and plan each one again.
             if (!HasKey(settings.ConnectionString, "max auto prepare", "maxautoprepare")) builder.MaxAutoPrepare = 32;
+            // The service never changes a connection's session settings, so a connection taken
+            // back from the pool needs no reset: a statement less on every request's first command.
+            if (!HasKey(settings.ConnectionString, "no reset on close", "noresetonclose")) builder.NoResetOnClose = true;
             // A full pool queues the request inside the driver instead of failing it.
             if (builder.Timeout < PoolWaitSeconds) builder.Timeout = PoolWaitSeconds;
             PoolSize = builder.MaxPoolSize;

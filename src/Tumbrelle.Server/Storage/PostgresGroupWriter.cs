@@ -99,41 +99,59 @@ internal sealed class PostgresGroupWriter : IAsyncDisposable
     }
 
     /// <summary>
-    /// Runs the group's statements. Rows are taken in the order of the players' ids, the reads'
-    /// rows (tokens, installs) before the players' rows, so that writers side by side never wait
-    /// for each other in a circle. A player's second post waits for the next round: it needs what
-    /// the first one wrote.
+    /// Runs the group's statements. Every writer takes its rows in one order, so that writers side
+    /// by side never wait for each other in a circle: first each player's run tokens (by token)
+    /// and install row, player by player in id order, then the players' rows in id order. All of
+    /// a player's tokens are spent in the first round, in the order the posts came (the first
+    /// post with a token gets it); a player's next post waits for the next round, inside the same
+    /// transaction, because it needs the runs the last one closed.
     /// </summary>
     private static async Task RunAsync(NpgsqlConnection connection, List<GroupedWrite> batch)
     {
-        var remaining = batch.OfType<PendingPost>().ToList();
-        var runStarts = batch.OfType<PendingRunStart>().OrderBy(r => r.IdUser, StringComparer.Ordinal).ToList();
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        // The transaction's BEGIN and COMMIT travel with its first and last statements: no round
-        // trip of their own. The run starts only write, and go with the first round's reads.
-        var carried = new List<SqlStatement> { new("BEGIN", []) };
-        bool firstRound = true;
-        do
+        var postsOf = new SortedDictionary<string, List<PendingPost>>(StringComparer.Ordinal);
+        var startsOf = new SortedDictionary<string, List<PendingRunStart>>(StringComparer.Ordinal);
+        foreach (var write in batch)
         {
-            var round = new List<PendingPost>(remaining.Count);
-            var later = new List<PendingPost>();
-            seen.Clear();
-            foreach (var post in remaining) (seen.Add(post.Write.Post.IdUser) ? round : later).Add(post);
-            remaining = later;
-            round.Sort((x, y) => string.CompareOrdinal(x.Write.Post.IdUser, y.Write.Post.IdUser));
+            if (write is PendingPost post) ListOf(postsOf, post.Write.Post.IdUser).Add(post);
+            else if (write is PendingRunStart start) ListOf(startsOf, start.IdUser).Add(start);
+        }
+        var ids = postsOf.Keys.Union(startsOf.Keys).Order(StringComparer.Ordinal).ToList();
 
-            var reads = new List<SqlStatement>();
-            int readCount = 0, started = 0;
-            foreach (var post in round)
+        // The transaction's BEGIN and COMMIT travel with its first and last statements: no round
+        // trip of their own.
+        var carried = new List<SqlStatement> { new("BEGIN", []) };
+        var reads = new List<SqlStatement>();
+        var answers = new List<Action<object?>>();
+        foreach (var id in ids)
+        {
+            var posts = postsOf.GetValueOrDefault(id) ?? [];
+            foreach (var post in posts.Where(p => p.Write.SpendToken != null).OrderBy(p => p.Write.Post.RunToken, StringComparer.Ordinal))
             {
-                for (; firstRound && started < runStarts.Count && string.CompareOrdinal(runStarts[started].IdUser, post.Write.Post.IdUser) < 0; started++)
-                    reads.AddRange(runStarts[started].Statements);
-                if (post.Write.SpendToken is { } spend) { reads.Add(spend); readCount++; }
-                if (post.Write.ReadRunsOpen is { } open) { reads.Add(open); readCount++; }
+                reads.Add(post.Write.SpendToken!.Value);
+                answers.Add(post.Write.TokenAnswered);
             }
-            for (; firstRound && started < runStarts.Count; started++) reads.AddRange(runStarts[started].Statements);
-            firstRound = false;
-            if (readCount == 0)
+            // The install row is locked now if any of the player's posts needs it; the answer is
+            // the first post's only if that post counts races.
+            if (posts.FirstOrDefault(p => p.Write.ReadRunsOpen != null) is { } locking)
+            {
+                reads.Add(locking.Write.ReadRunsOpen!.Value);
+                answers.Add(posts[0].Write.ReadRunsOpen != null ? posts[0].Write.RunsOpenAnswered : _ => { });
+            }
+            foreach (var start in startsOf.GetValueOrDefault(id) ?? []) reads.AddRange(start.Statements);
+        }
+
+        int rounds = postsOf.Count == 0 ? 1 : postsOf.Values.Max(p => p.Count);
+        for (int round = 0; round < rounds; round++)
+        {
+            var inRound = ids.Where(id => postsOf.TryGetValue(id, out var posts) && posts.Count > round)
+                .Select(id => postsOf[id][round]).ToList();
+            if (round > 0)
+                foreach (var post in inRound.Where(p => p.Write.ReadRunsOpen != null))
+                {
+                    reads.Add(post.Write.ReadRunsOpen!.Value);
+                    answers.Add(post.Write.RunsOpenAnswered);
+                }
+            if (answers.Count == 0)
             {
                 carried.AddRange(reads);
             }
@@ -143,24 +161,24 @@ internal sealed class PostgresGroupWriter : IAsyncDisposable
                 carried.Clear();
                 // Statements that return no rows give no result: the results are the reads' own, in order.
                 await using var reader = await readBatch.ExecuteReaderAsync();
-                bool first = true;
-                foreach (var post in round)
-                {
-                    if (post.Write.SpendToken != null) post.Write.TokenAnswered(await ReadOneAsync(reader, !first));
-                    if (post.Write.SpendToken != null) first = false;
-                    if (post.Write.ReadRunsOpen != null) post.Write.RunsOpenAnswered(await ReadOneAsync(reader, !first));
-                    if (post.Write.ReadRunsOpen != null) first = false;
-                }
+                for (int i = 0; i < answers.Count; i++) answers[i](await ReadOneAsync(reader, i > 0));
                 if (await reader.NextResultAsync()) throw new InvalidOperationException("more answers than reads");
             }
+            reads.Clear();
+            answers.Clear();
 
-            var writes = round.SelectMany(p => p.Write.Writes()).ToList();
-            if (remaining.Count == 0) writes.Add(new SqlStatement("COMMIT", []));
+            var writes = inRound.SelectMany(p => p.Write.Writes()).ToList();
+            if (round == rounds - 1) writes.Add(new SqlStatement("COMMIT", []));
             await using var writeBatch = NewBatch(connection, carried, writes);
             carried.Clear();
             if (writeBatch.BatchCommands.Count > 0) await writeBatch.ExecuteNonQueryAsync();
         }
-        while (remaining.Count > 0);
+    }
+
+    private static List<T> ListOf<T>(SortedDictionary<string, List<T>> lists, string id)
+    {
+        if (!lists.TryGetValue(id, out var list)) lists[id] = list = [];
+        return list;
     }
 
     private static NpgsqlBatch NewBatch(NpgsqlConnection connection, List<SqlStatement> carried, List<SqlStatement> statements)

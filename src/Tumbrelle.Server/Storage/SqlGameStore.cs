@@ -188,6 +188,9 @@ public abstract class SqlGameStore : IGameStore
 
     public abstract ValueTask DisposeAsync();
 
+    // A post that changes nothing (not a new best, no races, the same name, picture and country:
+    // most runs) leaves the row alone instead of writing the same values again into it and its
+    // four list indexes.
     private string UpsertScore => upsertScore ??= $"""
         INSERT INTO players (id_user, name, avatar, country, score, claimed_score, wins, losses, fails, seeded, updated_utc)
         VALUES (@id, @name, @avatar, @country, @score, @claimed, @win, @lose, @fail, 0, @now)
@@ -201,6 +204,11 @@ public abstract class SqlGameStore : IGameStore
             losses = players.losses + excluded.losses,
             fails = players.fails + excluded.fails,
             updated_utc = CASE WHEN excluded.score > players.score THEN excluded.updated_utc ELSE players.updated_utc END
+        WHERE excluded.score > players.score OR excluded.claimed_score > players.claimed_score
+            OR excluded.wins + excluded.losses + excluded.fails > 0
+            OR excluded.avatar <> players.avatar
+            OR (@hasName = 1 AND excluded.name <> players.name)
+            OR (@hasCountry = 1 AND excluded.country <> players.country)
         """;
 
     private string? upsertScore;
