@@ -62,4 +62,30 @@ public sealed class WebClientAddressTests
         Assert.Equal(answered ? "ok" : "", request.text);
         Assert.Equal(answered ? 1 : 0, server.Connections);
     }
+
+    [Theory]
+    [InlineData("a port nobody listens on", "refused", 5000)]
+    [InlineData("an address that never answers", "blackhole", 600)]
+    public void A_connection_that_fails_ends_the_request_with_an_error_and_never_hangs(string why, string kind, int timeoutMs)
+    {
+        string url;
+        if (kind == "refused")
+        {
+            var probe = new TcpListener(IPAddress.Loopback, 0);
+            probe.Start();
+            int port = ((IPEndPoint)probe.LocalEndpoint).Port;
+            probe.Stop();
+            url = $"http://127.0.0.1:{port}/";
+        }
+        else url = "http://192.0.2.1:81/"; // a documentation address: routed nowhere
+        using var web = new HttpWebClient(TimeSpan.FromMilliseconds(timeoutMs), (_, _) => true);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+
+        var request = Wait(web.GetBytes(url, 1024));
+
+        Assert.True(request.isDone, why);
+        Assert.NotEqual("", request.error);
+        Assert.Equal("", request.text);
+        Assert.True(clock.Elapsed < TimeSpan.FromMilliseconds(timeoutMs + 2000), $"{why}: took {clock.Elapsed}");
+    }
 }

@@ -32,7 +32,7 @@ public sealed class HttpWebClient : IWebClient, IDisposable
             var socket = new System.Net.Sockets.Socket(address.AddressFamily, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp) { NoDelay = true };
             try
             {
-                await socket.ConnectAsync(new System.Net.IPEndPoint(address, endPoint.Port), ct).ConfigureAwait(false);
+                await Connect(socket, new System.Net.IPEndPoint(address, endPoint.Port), ct).ConfigureAwait(false);
                 return new System.Net.Sockets.NetworkStream(socket, ownsSocket: true);
             }
             catch (System.Net.Sockets.SocketException e)
@@ -40,8 +40,31 @@ public sealed class HttpWebClient : IWebClient, IDisposable
                 socket.Dispose();
                 last = e;
             }
+            catch (OperationCanceledException)
+            {
+                socket.Dispose();
+                throw;
+            }
         }
         throw new HttpRequestException(last == null ? "no address of " + endPoint.Host + " may be reached" : last.Message, last);
+    }
+
+    /// <summary>
+    /// Connects through the socket's event form. Its awaitable form gives every refused connection
+    /// an exception whose stack trace is resolved to source lines at once, which loads the symbol
+    /// readers (megabytes that stay) each time the service is down, for a trace nobody reads.
+    /// </summary>
+    private static async Task Connect(System.Net.Sockets.Socket socket, System.Net.EndPoint to, CancellationToken ct)
+    {
+        var done = new TaskCompletionSource<System.Net.Sockets.SocketError>(TaskCreationOptions.RunContinuationsAsynchronously);
+        using var args = new System.Net.Sockets.SocketAsyncEventArgs { RemoteEndPoint = to };
+        args.Completed += (_, e) => done.TrySetResult(e.SocketError);
+        if (!socket.ConnectAsync(args)) done.TrySetResult(args.SocketError);
+        System.Net.Sockets.SocketError result;
+        using (ct.Register(() => System.Net.Sockets.Socket.CancelConnectAsync(args)))
+            result = await done.Task.ConfigureAwait(false);
+        ct.ThrowIfCancellationRequested();
+        if (result != System.Net.Sockets.SocketError.Success) throw new System.Net.Sockets.SocketException((int)result);
     }
 
     public static bool IsWebAddress(string url) =>
