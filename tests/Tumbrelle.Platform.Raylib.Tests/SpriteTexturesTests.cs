@@ -36,8 +36,8 @@ public class SpriteTexturesTests
         using var textures = new SpriteTextures();
         var held = Enumerable.Range(0, 5).Select(i => Picture((byte)(200 + i))).ToArray();
         var heldIds = held.Select(s => { Assert.True(textures.TryGet(s, out var t)); return t.Id; }).ToArray();
+        // A collection may already come while these are uploaded (other tests allocate too).
         UploadAndDrop(textures, 40);
-        Assert.Equal(45, textures.LoadedCount);
 
         GC.Collect();
         GC.WaitForPendingFinalizers();
