@@ -2,16 +2,24 @@ using Raylib_cs;
 
 namespace Tumbrelle.Platform.Raylib;
 
-/// <summary>Uploads a sprite's pixels once and keeps the texture on the sprite.</summary>
+/// <summary>
+/// Uploads a sprite's pixels once and keeps the texture on the sprite. A texture lives as long
+/// as its sprite: pictures come and go (avatars of list rows), so the textures of sprites the
+/// game has let go are freed when the next picture is uploaded.
+/// </summary>
 internal sealed unsafe class SpriteTextures : IDisposable
 {
     private sealed class Handle
     {
         public Texture2D texture;
         public SpriteTextures? owner;
+        public WeakReference<Sprite>? sprite;
     }
 
     private readonly List<Handle> loaded = new();
+
+    /// <summary>Textures on the device now.</summary>
+    internal int LoadedCount => loaded.Count;
 
     public bool TryGet(Sprite sprite, out Texture2D texture)
     {
@@ -24,6 +32,8 @@ internal sealed unsafe class SpriteTextures : IDisposable
         var px = sprite.pixels;
         if (px == null || sprite.pixelWidth <= 0 || sprite.pixelHeight <= 0 || px.Length < sprite.pixelWidth * sprite.pixelHeight * 4)
             return false;
+        // Uploads are rare (a new picture), so this is where the dead ones are looked for.
+        UnloadTexturesOfCollectedSprites();
         fixed (byte* data = px)
         {
             var img = new Raylib_cs.Image
@@ -37,10 +47,22 @@ internal sealed unsafe class SpriteTextures : IDisposable
             texture = Rl.LoadTextureFromImage(img);
         }
         Rl.SetTextureFilter(texture, TextureFilter.Bilinear);
-        var handle = new Handle { texture = texture, owner = this };
+        var handle = new Handle { texture = texture, owner = this, sprite = new WeakReference<Sprite>(sprite) };
         sprite.deviceHandle = handle;
         loaded.Add(handle);
         return texture.Id != 0;
+    }
+
+    private void UnloadTexturesOfCollectedSprites()
+    {
+        for (int i = loaded.Count - 1; i >= 0; i--)
+        {
+            var h = loaded[i];
+            if (h.sprite != null && h.sprite.TryGetTarget(out _)) continue;
+            Rl.UnloadTexture(h.texture);
+            loaded[i] = loaded[^1];
+            loaded.RemoveAt(loaded.Count - 1);
+        }
     }
 
     public void Dispose()
