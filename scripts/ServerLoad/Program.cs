@@ -135,6 +135,7 @@ try
         });
         Console.WriteLine($"  {fresh:N0} posts with a fresh run token, {withWins:N0} with a race won");
         if (store is SqliteGameStore sqlite) Console.WriteLine($"  SQLite commits so far: {sqlite.Commits:N0}");
+        if (store is PostgresGameStore postgres) Console.WriteLine($"  PostgreSQL group commits so far: {postgres.Commits:N0}");
         long lost = await LostScores(options, dataDir, schema, bestDone);
         Console.WriteLine($"  scores answered \"Done\" but not stored: {lost:N0}");
         results["lost"] = lost;

@@ -42,8 +42,9 @@ public static class GameSession
             {
                 systemLanguage = CultureInfo.CurrentUICulture.EnglishName.Split(' ')[0],
                 // The leaderboard knows this install by its own random id (online/InstallIdentity),
-                // never by the machine's identifier.
-                uniqueIdentifier = identity?.GetAwaiter().GetResult() ?? Tumbrelle.Game.Online.InstallIdentity.Of(dataDir, log).id,
+                // never by the machine's identifier. The world does not wait for it: it is made on
+                // a worker while the game starts.
+                identifier = identity != null ? () => identity.GetAwaiter().GetResult() : OwnIdentity(dataDir, log),
                 // The system browser, and only for web pages; the address is one argument, no shell.
                 openUrl = url =>
                 {
@@ -74,6 +75,12 @@ public static class GameSession
             Environment.Exit(0);
         };
         return world;
+    }
+
+    private static Func<string> OwnIdentity(string dataDir, GameLog log)
+    {
+        var id = new Lazy<string>(() => Tumbrelle.Game.Online.InstallIdentity.Of(dataDir, log).id);
+        return () => id.Value;
     }
 
     public static void Start(World world, GameContent content, bool autopilot = false) => Start(world, () => content, autopilot);

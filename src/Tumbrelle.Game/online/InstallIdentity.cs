@@ -29,6 +29,15 @@ public sealed partial class InstallIdentity
     /// <summary>The identity stored in <paramref name="folder"/>, made and stored there on first use.</summary>
     public static InstallIdentity Of(string folder, GameLog? log = null)
     {
+        // The first start's identity is made on a worker while the game starts: a second caller
+        // in the meantime waits for it instead of making another.
+        lock (Making) return ReadOrMake(folder, log);
+    }
+
+    private static readonly Lock Making = new();
+
+    private static InstallIdentity ReadOrMake(string folder, GameLog? log)
+    {
         var path = Path.Combine(folder, FileName);
         if (Read(path) is { } stored) return stored;
         if (unsaved is { } kept && kept.Folder == folder) return kept.Identity;

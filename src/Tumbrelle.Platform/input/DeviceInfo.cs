@@ -5,7 +5,15 @@ public sealed class DeviceInfo
 {
     /// <summary>The system language as an English name ("English", "Russian", ...).</summary>
     public string systemLanguage = "English";
-    public string uniqueIdentifier = "headless-device";
+
+    /// <summary>
+    /// Makes or reads the stable identifier of this install. Asked for only when the identifier
+    /// is read: the host may still be making it while the world starts.
+    /// </summary>
+    public Func<string> identifier = () => "headless-device";
+
+    public string uniqueIdentifier => identifier();
+
     public Func<DateTime> localNow = () => DateTime.Now;
 
     /// <summary>The clock in UTC: stamps that must survive a time-zone or daylight-saving change use it.</summary>

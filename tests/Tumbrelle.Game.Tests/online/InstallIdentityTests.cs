@@ -46,6 +46,24 @@ public sealed class InstallIdentityTests : IDisposable
         Assert.Equal(made.id, InstallIdentity.Of(folder).id);
     }
 
+    [Fact]
+    public void Callers_racing_on_a_first_start_all_get_the_one_identity_that_is_stored()
+    {
+        const int callers = 8;
+        using var start = new Barrier(callers);
+        var made = new InstallIdentity[callers];
+        var threads = Enumerable.Range(0, callers).Select(i => new Thread(() =>
+        {
+            start.SignalAndWait();
+            made[i] = InstallIdentity.Of(folder);
+        })).ToList();
+        threads.ForEach(t => t.Start());
+        threads.ForEach(t => t.Join());
+
+        var stored = InstallIdentity.Of(folder);
+        Assert.All(made, m => Assert.Equal((stored.id, stored.key), (m.id, m.key)));
+    }
+
     private sealed class TempFolder : IDisposable
     {
         public string Path { get; } = Directory.CreateTempSubdirectory("tumbrelle-identity-").FullName;
