@@ -23,6 +23,9 @@ public sealed class RequestProof
     private readonly ConcurrentDictionary<UInt128, long> seenNonces = new();
     private long nextSweepMs;
     private int sweeping;
+    // The latest request time seen, so that a request that came while a sweep was queued or
+    // running gets its own sweep when that one ends (a busy pool can hold a sweep back for long).
+    private long latestRequestMs;
 
     /// <summary>Nonces remembered now; they are forgotten once their stamp would be refused anyway.</summary>
     public int NoncesKept => seenNonces.Count;
@@ -80,6 +83,12 @@ public sealed class RequestProof
     /// <summary>Every 30 s, the nonces whose stamps have run out are dropped, beside the requests rather than inside one.</summary>
     private void SweepWhenDue(long nowMs)
     {
+        for (long seen = Interlocked.Read(ref latestRequestMs); nowMs > seen;)
+        {
+            long was = Interlocked.CompareExchange(ref latestRequestMs, nowMs, seen);
+            if (was == seen) break;
+            seen = was;
+        }
         if (nowMs < Interlocked.Read(ref nextSweepMs) || Interlocked.CompareExchange(ref sweeping, 1, 0) != 0) return;
         Interlocked.Exchange(ref nextSweepMs, nowMs + 30_000);
         ThreadPool.UnsafeQueueUserWorkItem(static state =>
@@ -94,6 +103,8 @@ public sealed class RequestProof
             {
                 Volatile.Write(ref self.sweeping, 0);
             }
+            long latest = Interlocked.Read(ref self.latestRequestMs);
+            if (latest >= Interlocked.Read(ref self.nextSweepMs)) self.SweepWhenDue(latest);
         }, (this, nowMs), preferLocal: false);
     }
 }
