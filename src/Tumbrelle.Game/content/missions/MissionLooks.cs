@@ -141,14 +141,8 @@ public static class MissionLooks
     /// <summary>One primitive piece of a pick-up model, placed in its parent.</summary>
     internal static GameObject Part(World world, GameObject parent, string name, PrimitiveShape shape, Vector3 at, Vector3 size, ColorF color, bool emissive, Vector3 euler = default)
     {
-        var go = world.CreateObject(name, parent.transform);
-        go.transform.localPosition = at;
-        go.transform.localScale = size;
+        var go = ShapeParts.Add(world, parent.transform, name, shape, at, size, color, emissive).gameObject;
         go.transform.localEulerAngles = euler;
-        var r = go.AddComponent<MeshRenderer>();
-        r.shape = shape;
-        r.color = color;
-        r.emissive = emissive;
         return go;
     }
 
