@@ -19,6 +19,7 @@ public class ConcurrencyTests
         var tokens = await Task.WhenAll(Enumerable.Range(0, distinct + sameRunner)
             .Select(i => server.RunTokenAsync(i < distinct ? $"load-{i}" : "hot-runner")));
         server.Advance(TimeSpan.FromSeconds(20));
+        var commitsBeforePosts = (server.Store as SqliteGameStore)?.Commits ?? 0;
 
         // Half are new players, half hit one runner with one win each: a lost update would show as fewer wins.
         var posts = Enumerable.Range(0, distinct + sameRunner).Select(async i =>
@@ -41,7 +42,11 @@ public class ConcurrencyTests
         // Group commit: posts that wait together share a transaction. How many wait together
         // depends on how fast HTTP hands them over against how fast the writer commits (with a
         // fast writer, few do); SqliteWriterTests checks the sharing where writes surely wait.
+        // The run starts above commit through the same writer, so only the posts' commits count.
         if (server.Store is SqliteGameStore sqlite)
-            Assert.True(sqlite.Commits < distinct + sameRunner, $"{sqlite.Commits} commits for {distinct + sameRunner} posts");
+        {
+            var postCommits = sqlite.Commits - commitsBeforePosts;
+            Assert.True(postCommits < distinct + sameRunner, $"{postCommits} commits for {distinct + sameRunner} posts");
+        }
     }
 }
