@@ -26,6 +26,7 @@ public static class RunnerCover
     public const float VisibleNeeded = 0.5f;
     private const float FrameTime = 1f / 30f;
     private const int Reported = 12;
+    private const int ProgressEvery = 300;
 
     public static int Run(LaunchOptions options, GameContent content, GameLog log)
     {
@@ -57,6 +58,8 @@ public static class RunnerCover
             var cam = CameraController.main;
             if (Modules.statusGame != StatusGame.play || !GameObject.IsAlive(runner) || cam == null) continue;
             playFrames++;
+            // A sign of life for the test that waits, however slowly a busy machine draws.
+            if (playFrames % ProgressEvery == 0) Console.WriteLine("played " + playFrames + " frames");
             string at = (playFrames * FrameTime).ToString("0.00", inv) + "s";
             bool underRoof = !float.IsPositiveInfinity(cam.CeilingOver(runner!.transform.position, cam.transform.position, 0f));
             if (underRoof) roofFrames++;

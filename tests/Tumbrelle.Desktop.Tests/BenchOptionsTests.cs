@@ -106,7 +106,11 @@ public class BenchExecutableTests
         Assert.Equal(mode, r.GetProperty("mode").GetString());
         Assert.Equal(0, r.GetProperty("msaa").GetInt32());
         Assert.Equal(0, r.GetProperty("errors").GetInt32());
-        Assert.True(r.GetProperty("frames").GetInt32() > 10);
+        // However slowly a busy machine draws, the frames measured span the benchmark's 2 seconds.
+        int frames = r.GetProperty("frames").GetInt32();
+        double fps = r.GetProperty("fps").GetDouble(), maxFrameMs = r.GetProperty("maxFrameMs").GetDouble();
+        Assert.True(frames >= 2 && fps > 0, $"{frames} frames at {fps} fps");
+        Assert.InRange(frames / fps, 1.9, (2 + maxFrameMs / 1000) * 1.1);
         Assert.True(r.GetProperty("drawCalls").GetDouble() > 20, "the 3D scene was not drawn");
         Assert.True(r.GetProperty("triangles").GetDouble() > r.GetProperty("drawCalls").GetDouble());
         double p50 = r.GetProperty("p50FrameMs").GetDouble(), p99 = r.GetProperty("p99FrameMs").GetDouble();

@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using System.Text;
 
 namespace Tumbrelle.Desktop.Tests;
 
@@ -18,6 +20,7 @@ public static class ExecutableRunner
     public static (int exitCode, string stdout, string stderr) RunTestHostWindowed(TimeSpan timeout, string hook, params string[] args) =>
         Run(timeout, true, new Dictionary<string, string>(), [TestHostDll, hook, .. args], dll: null);
 
+    /// <summary>Runs the game; it is killed (and the test fails) once it has printed nothing for <paramref name="timeout"/>.</summary>
     public static (int exitCode, string stdout, string stderr) Run(TimeSpan timeout, bool needsDisplay, params string[] args) =>
         Run(timeout, needsDisplay, new Dictionary<string, string>(), args);
 
@@ -43,14 +46,34 @@ public static class ExecutableRunner
         if (dll != null) psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var process = Process.Start(psi)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeout))
+        var lastOutput = new StrongBox<long>(Stopwatch.GetTimestamp());
+        var stdout = Drain(process.StandardOutput, lastOutput);
+        var stderr = Drain(process.StandardError, lastOutput);
+        // The timeout is for a game that has stopped, not for a slow one: the hooks play a fixed
+        // number of frames, which a busy machine draws more slowly, and print as they go.
+        while (!process.WaitForExit(TimeSpan.FromSeconds(1)))
         {
+            if (Stopwatch.GetElapsedTime(Volatile.Read(ref lastOutput.Value)) < timeout) continue;
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the game did not finish within {timeout.TotalSeconds} s:\n{stderr.Result}");
+            process.WaitForExit();
+            throw new TimeoutException($"the game printed nothing for {timeout.TotalSeconds} s:\n{stderr.Result}");
         }
+        process.WaitForExit();
         return (process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>Everything a pipe gives until it closes; <paramref name="lastOutput"/> is stamped at each piece.</summary>
+    private static async Task<string> Drain(StreamReader reader, StrongBox<long> lastOutput)
+    {
+        var text = new StringBuilder();
+        var buffer = new char[4096];
+        int n;
+        while ((n = await reader.ReadAsync(buffer)) > 0)
+        {
+            text.Append(buffer, 0, n);
+            Volatile.Write(ref lastOutput.Value, Stopwatch.GetTimestamp());
+        }
+        return text.ToString();
     }
 
     public static string TempFolder()

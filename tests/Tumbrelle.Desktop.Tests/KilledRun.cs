@@ -9,7 +9,8 @@ internal static class KilledRun
     /// <param name="waitForAck">wait for a line starting with <paramref name="ackPrefix"/> before the pause, so
     /// that the kill lands inside the hook's loop however slowly a busy machine starts the game</param>
     /// <param name="pauseMs">the pause before the kill: any moment of the loop</param>
-    public static (bool started, string[] lines, string stderr) Run(string hook, string[] args, string ackPrefix, bool waitForAck, int pauseMs)
+    /// <returns>whether it loaded, whether the awaited line came (true when none was awaited), what it printed</returns>
+    public static (bool started, bool acked, string[] lines, string stderr) Run(string hook, string[] args, string ackPrefix, bool waitForAck, int pauseMs)
     {
         var lines = new ConcurrentQueue<string>();
         using var loaded = new ManualResetEventSlim();
@@ -33,15 +34,16 @@ internal static class KilledRun
         reader.Start();
         errors.Start();
         bool started = loaded.Wait(TimeSpan.FromSeconds(20)) && !lines.IsEmpty;
+        bool ackCame = !waitForAck;
         if (started)
         {
-            if (waitForAck) acked.Wait(TimeSpan.FromSeconds(20));
+            if (waitForAck) ackCame = acked.Wait(TimeSpan.FromSeconds(20)) && lines.Any(l => l.StartsWith(ackPrefix));
             Thread.Sleep(pauseMs);
         }
         process.Kill();
         process.WaitForExit();
         reader.Join();
         errors.Join();
-        return (started, lines.ToArray(), stderr.ToString());
+        return (started, ackCame, lines.ToArray(), stderr.ToString());
     }
 }

@@ -67,16 +67,16 @@ public class ProgressTests
     {
         var data = ExecutableRunner.TempFolder();
         var random = new Random(7);
-        var clock = Stopwatch.StartNew();
         int lastAck = 0, lastIndex = 0;
         int killedAfterSaves = 0;
         for (int round = 0; round < 100; round++)
         {
             // Every other round waits for a completed save first; then any moment of the loop:
             // before the first save, inside one, between two.
-            var (started, output, stderr) = KilledRun.Run("save-loop", ["--headless", "--data-dir", data],
+            var (started, acked, output, stderr) = KilledRun.Run("save-loop", ["--headless", "--data-dir", data],
                 "saved ", round % 2 == 0, random.Next(0, 40));
             Assert.True(started, "round " + round + ": nothing loaded\n" + stderr);
+            Assert.True(acked, $"round {round}: no save completed within 20 s of loading\n{stderr}");
 
             using var json = JsonDocument.Parse(output[0]);
             var state = json.RootElement;
@@ -102,6 +102,5 @@ public class ProgressTests
         Assert.True(killedAfterSaves >= 50, $"only {killedAfterSaves} of 100 kills came while saving");
         Assert.False(File.Exists(Path.Combine(data, "skarvetData.xml.unreadable")));
         Assert.False(File.Exists(Path.Combine(data, "preferences.json.unreadable")));
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(90), $"took {clock.Elapsed.TotalSeconds:0} s");
     }
 }

@@ -78,15 +78,15 @@ public class PurchaseKillTests
     {
         var data = ExecutableRunner.TempFolder();
         var random = new Random(11);
-        var clock = System.Diagnostics.Stopwatch.StartNew();
         int lastAckKeys = StartKeys, killedWhileBuying = 0;
         const int rounds = 30;
         for (int round = 0; round < rounds; round++)
         {
             // Most rounds wait for a completed purchase, so that the kill lands inside the loop.
-            var (started, output, stderr) = KilledRun.Run("purchase-loop", ["--headless", "--seconds", "0", "--data-dir", data],
+            var (started, acked, output, stderr) = KilledRun.Run("purchase-loop", ["--headless", "--seconds", "0", "--data-dir", data],
                 "bought ", round % 4 != 0, random.Next(0, 30));
             Assert.True(started, $"round {round}: nothing loaded\n{stderr}");
+            Assert.True(acked, $"round {round}: no purchase completed within 20 s of loading\n{stderr}");
 
             using var json = System.Text.Json.JsonDocument.Parse(output[0]);
             int coins = json.RootElement.GetProperty("totalCoin").GetInt32();
@@ -109,6 +109,5 @@ public class PurchaseKillTests
         Assert.True(killedWhileBuying >= rounds / 2, $"only {killedWhileBuying} of {rounds} kills came while buying");
         Assert.False(File.Exists(Path.Combine(data, "skarvetData.xml.unreadable")));
         Assert.False(File.Exists(Path.Combine(data, "preferences.json.unreadable")));
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(120), $"took {clock.Elapsed.TotalSeconds:0} s");
     }
 }

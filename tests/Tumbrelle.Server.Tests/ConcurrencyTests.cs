@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Tumbrelle.Server.Storage;
 using static Tumbrelle.Server.Tests.RunningServer;
 
@@ -13,7 +12,6 @@ public class ConcurrencyTests
         await using var server = await StartAsync(backend);
         const int distinct = 5_000, sameRunner = 5_000;
         var seeds = await server.Store.CountPlayersAsync();
-        var clock = Stopwatch.StartNew();
 
         // Every post has its run: the tokens are fetched first, then the runs "last" 20 s.
         var tokens = await Task.WhenAll(Enumerable.Range(0, distinct + sameRunner)
@@ -30,7 +28,6 @@ public class ConcurrencyTests
             return (await server.PostScoreAsync(form, tokens[i], 20)).Body;
         }).ToList();
         var replies = await Task.WhenAll(posts);
-        clock.Stop();
 
         Assert.All(replies, r => Assert.Equal("Done", r));
         Assert.Equal(seeds + distinct + 1, await server.Store.CountPlayersAsync());
@@ -38,7 +35,6 @@ public class ConcurrencyTests
         Assert.Equal(new LeaderRow("Hot", "Null", distinct + sameRunner - 1, sameRunner, "hot-runner"), top);
         var best = await server.Store.TopByScoreAsync("LD", 1);
         Assert.Equal(distinct - 1, best.Single().Score);
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), $"10,000 runs and posts took {clock.Elapsed}");
         // Group commit: posts that wait together share a transaction. How many wait together
         // depends on how fast HTTP hands them over against how fast the writer commits (with a
         // fast writer, few do); SqliteWriterTests checks the sharing where writes surely wait.

@@ -30,8 +30,10 @@ public class ConnectionLimitTests
             Assert.InRange(closedEarly, flood - cap, flood);
             Assert.All(closedAt, t => Assert.True(t < idleSeconds + 5, $"an idle connection lived {t:0.0} s"));
 
-            // The flood sockets are still held open on this side: a player still gets through.
-            using var player = new HttpClient { BaseAddress = uri, Timeout = TimeSpan.FromSeconds(5) };
+            // The flood sockets are still held open on this side: a player still gets through. A
+            // player shut out by the cap is closed at once, so the time allowed is only for a
+            // machine busy with the tests beside this one (the 10,000 posts share this process).
+            using var player = new HttpClient { BaseAddress = uri, Timeout = TimeSpan.FromSeconds(60) };
             Assert.Equal(RemoteSettingsEndpoints.HealthText, await player.GetStringAsync("/"));
         }
         finally

@@ -88,22 +88,44 @@ public sealed class RunningServer : IAsyncDisposable
             services?.Invoke(s);
         });
         await app.StartAsync();
-        var handler = new SocketsHttpHandler { MaxConnectionsPerServer = 128, AllowAutoRedirect = false };
+        var handler = new SocketsHttpHandler { MaxConnectionsPerServer = Connections, AllowAutoRedirect = false };
         var client = new HttpClient(handler) { BaseAddress = new Uri(app.Urls.First()), Timeout = TimeSpan.FromSeconds(60) };
         return new RunningServer(app, dataDir, schema, client);
     }
 
+    // The client's connections to the server. A request beyond them waits for a turn here, before
+    // its timeout starts: thousands sent at once then each get the timeout for their own answer,
+    // not for the queue of those ahead of them, however slowly a busy machine works through it.
+    private const int Connections = 128;
+    private readonly SemaphoreSlim connectionTurns = new(Connections);
+
     public async Task<(HttpStatusCode Status, string Body)> PostAsync(string path, params (string Key, string Value)[] fields)
     {
         using var content = new FormUrlEncodedContent(fields.Select(f => new KeyValuePair<string, string>(f.Key, f.Value)));
-        using var response = await Client.PostAsync(path, content);
-        return (response.StatusCode, await response.Content.ReadAsStringAsync());
+        await connectionTurns.WaitAsync();
+        try
+        {
+            using var response = await Client.PostAsync(path, content);
+            return (response.StatusCode, await response.Content.ReadAsStringAsync());
+        }
+        finally
+        {
+            connectionTurns.Release();
+        }
     }
 
     public async Task<(HttpStatusCode Status, string Body)> GetAsync(string path)
     {
-        using var response = await Client.GetAsync(path);
-        return (response.StatusCode, await response.Content.ReadAsStringAsync());
+        await connectionTurns.WaitAsync();
+        try
+        {
+            using var response = await Client.GetAsync(path);
+            return (response.StatusCode, await response.Content.ReadAsStringAsync());
+        }
+        finally
+        {
+            connectionTurns.Release();
+        }
     }
 
     /// <summary>Each test install's key, made from its id so any test can sign for it.</summary>

@@ -71,11 +71,14 @@ public class WindowCounterTests
         // Those kept still have their own room meanwhile.
         Assert.True(counter.TryTake(7));
 
-        // Once their windows end, new senders take the places of the ended ones.
-        for (int round = 1; round <= 5; round++)
+        // Once their windows end, new senders take the places of the ended ones: exactly as many,
+        // round after round, while the periodic pass each new window length starts runs beside
+        // the one the full table starts (many rounds, so that the two meet in every way).
+        for (int round = 1; round <= 1_000; round++)
         {
             clock.Now = Start.AddMinutes(round);
-            Assert.Equal(capacity, Enumerable.Range(round * 10_000, 2_000).Count(counter.TryTake));
+            int taken = Enumerable.Range(round * 10_000, 2_000).Count(counter.TryTake);
+            Assert.True(taken == capacity, $"round {round}: {taken} new senders kept");
             Assert.InRange(counter.Count, 1, capacity);
         }
     }

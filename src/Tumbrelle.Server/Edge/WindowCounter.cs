@@ -93,7 +93,7 @@ public sealed class WindowCounter<TKey> where TKey : notnull
     {
         try
         {
-            DropEnded(clock.GetUtcNow().UtcTicks);
+            DropEnded();
         }
         finally
         {
@@ -121,20 +121,30 @@ public sealed class WindowCounter<TKey> where TKey : notnull
         long last = Interlocked.Read(ref lastFullDropTicks);
         if (now - last < windowTicks / 60 && now >= last) return false;
         if (Interlocked.CompareExchange(ref lastFullDropTicks, now, last) != last) return false;
-        DropEnded(now);
+        DropEnded();
         return true;
     }
 
-    private void DropEnded(long now)
+    private void DropEnded()
     {
         foreach (var (key, window) in windows)
         {
+            // Its place given back, then taken out, both under the window's lock: a pass that
+            // meets a window the other pass has dropped (the periodic one beside the one a full
+            // table starts), or no longer meets it at all, finds its place free, so no new sender
+            // is refused for a place that is only on its way back. (Only the pass that marks a
+            // window dropped takes it out, so it is there to take out.)
             lock (window)
             {
-                if (window.Dropped || !Ended(window, now)) continue;
+                // The time is read here, not once before the pass: a window opened by a request
+                // that read the clock after the pass began would otherwise look opened in the
+                // future, be taken for one a clock set back left behind, and be dropped with
+                // what its sender had used.
+                if (window.Dropped || !Ended(window, clock.GetUtcNow().UtcTicks)) continue;
                 window.Dropped = true;
+                Interlocked.Decrement(ref count);
+                windows.TryRemove(new KeyValuePair<TKey, Window>(key, window));
             }
-            if (windows.TryRemove(new KeyValuePair<TKey, Window>(key, window))) Interlocked.Decrement(ref count);
         }
     }
 }

@@ -6,8 +6,13 @@ namespace Tumbrelle.Server.Storage;
 /// <summary>The store for larger installs, chosen when a PostgreSQL connection string is set.</summary>
 public sealed class PostgresGameStore : SqlGameStore
 {
-    // Any constant will do, as long as every server of this game uses the same one.
-    private const long MigrationLockKey = 0x54756D6272656C6C; // "Tumbrell"
+    // Any constant will do, as long as every server of this game uses the same one. The lock's
+    // second half is the schema being migrated: servers of other schemas in the same database
+    // change other tables, so they need not wait for each other.
+    internal const int MigrationLockKey = 0x54756D62; // "Tumb"
+
+    /// <summary>Held by a migration until its transaction ends.</summary>
+    internal const string MigrationLockSql = "SELECT pg_advisory_xact_lock(@key, hashtext(coalesce(current_schema(), '')))";
 
     private readonly NpgsqlConnectionStringBuilder settings;
     private readonly bool poolSetByOperator;
@@ -129,7 +134,7 @@ public sealed class PostgresGameStore : SqlGameStore
     {
         await using var command = connection.CreateCommand();
         command.Transaction = tx;
-        command.CommandText = "SELECT pg_advisory_xact_lock(@key)";
+        command.CommandText = MigrationLockSql;
         var p = command.CreateParameter();
         p.ParameterName = "@key";
         p.Value = MigrationLockKey;
