@@ -17,8 +17,6 @@ if (options.help)
 var log = new GameLog { echo = Console.Error };
 // Returns the C heap's freed room to the system now and then, for as long as the game runs.
 using var heapTrimmer = NativeHeapTrimmer.Start();
-// Hands back the shader compiler's code once shaders are compiled (it is read back if needed).
-using var compilerTrimmer = ShaderCompilerCodeTrimmer.Start();
 // Reading and checking the content runs on a worker while the window opens.
 var contentLoad = Task.Run(() => GameContent.Load());
 
