@@ -9,7 +9,10 @@
 //   (--kinds health,post,world,country,lookup,runs,scores,store picks some, all by default;
 //    --installs N registered installs that sign the posts, default 20000, each well under its
 //    per-player limit; --warm-up S, default 3; --fill-cache DIR keeps a copy of the filled
-//    table there and starts the next run with the same players and installs from it)
+//    table there and starts the next run with the same players and installs from it; on
+//    PostgreSQL the copy is a database of the cluster, tumbrelle_fill2_PLAYERS_INSTALLS;
+//    --database-pid PID adds the processor time of that process and its children per request,
+//    for a PostgreSQL server on this machine)
 using System.Data.Common;
 using System.Diagnostics;
 using System.Globalization;
@@ -23,24 +26,37 @@ using Tumbrelle.Server.Storage;
 
 var options = Args.Parse(args);
 var dataDir = Directory.CreateTempSubdirectory("tumbrelle-load-").FullName;
-string? schema = null;
+string? schema = null, runDatabase = null, runPostgres = null;
 var serverArgs = new List<string> { "--urls", "http://127.0.0.1:0", "--data-dir", dataDir, "--rate-limit", "100000000", "--Logging:LogLevel:Default", "Warning" };
-if (options.Postgres != null)
+bool fromCache = false;
+string? cachedFill = null;
+var fill = Stopwatch.StartNew();
+if (options.Postgres != null && options.FillCache != null)
+{
+    // A filled database of the same size from an earlier run is copied file by file (seconds)
+    // instead of filled again; it lives in the cluster, not in the cache folder.
+    cachedFill = $"tumbrelle_fill2_{options.Players}_{options.Installs}";
+    await PostgresFill.EnsureTemplateAsync(options, cachedFill);
+    runDatabase = "load_" + Guid.NewGuid().ToString("N");
+    await PostgresFill.AdminAsync(options.Postgres, $"CREATE DATABASE {runDatabase} TEMPLATE {cachedFill} STRATEGY FILE_COPY");
+    runPostgres = new NpgsqlConnectionStringBuilder(options.Postgres) { Database = runDatabase }.ConnectionString;
+    fromCache = true;
+}
+else if (options.Postgres != null)
 {
     schema = "load_" + Guid.NewGuid().ToString("N");
-    await using (var admin = new NpgsqlConnection(options.Postgres))
-    {
-        await admin.OpenAsync();
-        await new NpgsqlCommand($"CREATE SCHEMA {schema}", admin).ExecuteNonQueryAsync();
-    }
-    serverArgs.AddRange(["--postgres", new NpgsqlConnectionStringBuilder(options.Postgres) { SearchPath = schema }.ConnectionString]);
+    await PostgresFill.AdminAsync(options.Postgres, $"CREATE SCHEMA {schema}");
+    runPostgres = new NpgsqlConnectionStringBuilder(options.Postgres) { SearchPath = schema }.ConnectionString;
 }
+if (runPostgres != null) serverArgs.AddRange(["--postgres", runPostgres]);
 
 // A filled table of the same size from an earlier run saves the fill (40 s at 1M players).
-string? cachedFill = options.FillCache == null || options.Postgres != null ? null
-    : Path.Combine(options.FillCache, $"fill-{options.Players}-{options.Installs}.db");
-bool fromCache = cachedFill != null && File.Exists(cachedFill);
-if (fromCache) File.Copy(cachedFill!, Path.Combine(dataDir, SqliteGameStore.FileName));
+if (options.Postgres == null && options.FillCache != null)
+{
+    cachedFill = Path.Combine(options.FillCache, $"fill2-{options.Players}-{options.Installs}.db");
+    fromCache = File.Exists(cachedFill);
+    if (fromCache) File.Copy(cachedFill, Path.Combine(dataDir, SqliteGameStore.FileName));
+}
 
 var app = await ServerApp.CreateAsync(serverArgs.ToArray());
 await app.StartAsync();
@@ -49,12 +65,11 @@ var store = (IGameStore)app.Services.GetService(typeof(IGameStore))!;
 var results = new Dictionary<string, double>();
 try
 {
-    var fill = Stopwatch.StartNew();
     if (!fromCache)
     {
-        await Fill(options, dataDir, schema);
+        await LoadFill.Fill(options, dataDir, runPostgres);
         await store.OptimiseAsync();
-        if (cachedFill != null) await CopyFilled(dataDir, cachedFill);
+        if (cachedFill != null && options.Postgres == null) await CopyFilled(dataDir, cachedFill);
     }
     Console.WriteLine($"{store.Description}: {options.Players:N0} players and {options.Installs:N0} installs {(fromCache ? "copied from " + cachedFill : "stored")} in {fill.Elapsed.TotalSeconds:0.0} s");
 
@@ -136,7 +151,7 @@ try
         Console.WriteLine($"  {fresh:N0} posts with a fresh run token, {withWins:N0} with a race won");
         if (store is SqliteGameStore sqlite) Console.WriteLine($"  SQLite commits so far: {sqlite.Commits:N0}");
         if (store is PostgresGameStore postgres) Console.WriteLine($"  PostgreSQL group commits so far: {postgres.Commits:N0}");
-        long lost = await LostScores(options, dataDir, schema, bestDone);
+        long lost = await LostScores(options, dataDir, runPostgres, bestDone);
         Console.WriteLine($"  scores answered \"Done\" but not stored: {lost:N0}");
         results["lost"] = lost;
     }
@@ -158,12 +173,8 @@ finally
 {
     await app.StopAsync();
     await app.DisposeAsync();
-    if (schema != null)
-    {
-        await using var admin = new NpgsqlConnection(options.Postgres);
-        await admin.OpenAsync();
-        await new NpgsqlCommand($"DROP SCHEMA {schema} CASCADE", admin).ExecuteNonQueryAsync();
-    }
+    if (schema != null) await PostgresFill.AdminAsync(options.Postgres!, $"DROP SCHEMA {schema} CASCADE");
+    if (runDatabase != null) await PostgresFill.AdminAsync(options.Postgres!, $"DROP DATABASE {runDatabase} WITH (FORCE)");
     try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
 }
 return 0;
@@ -185,8 +196,6 @@ static async Task CopyFilled(string dataDir, string cachedFill)
     File.Move(partial, cachedFill, overwrite: true);
 }
 
-static string KeyOf(string id) => Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes("load-key:" + id)));
-
 static async Task<bool> Post(HttpClient client, string path, (string, string)[] fields, Func<string, bool> good)
 {
     var (ok, body) = await PostFor(client, path, fields);
@@ -206,16 +215,16 @@ static List<(string, string)> Signed(string path, long install, List<(string, st
     fields.Add(("stamp", DateTimeOffset.UtcNow.ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture)));
     fields.Add(("nonce", Guid.NewGuid().ToString("N")));
     var text = RequestProof.SignedText(path, fields.Select(f => new KeyValuePair<string, string>(f.Item1, f.Item2)));
-    fields.Add(("sig", RequestProof.Sign(KeyOf("load-" + install), text)));
+    fields.Add(("sig", RequestProof.Sign(LoadFill.KeyOf("load-" + install), text)));
     return fields;
 }
 
 // Installs whose stored claimed best is below the best they were told "Done" for.
-static async Task<long> LostScores(Args options, string dataDir, string? schema, long[] bestDone)
+static async Task<long> LostScores(Args options, string dataDir, string? postgres, long[] bestDone)
 {
-    DbConnection connection = options.Postgres == null
+    DbConnection connection = postgres == null
         ? new SqliteConnection($"Data Source={Path.Combine(dataDir, SqliteGameStore.FileName)};Mode=ReadOnly;Pooling=False")
-        : new NpgsqlConnection(new NpgsqlConnectionStringBuilder(options.Postgres) { SearchPath = schema, Pooling = false }.ConnectionString);
+        : new NpgsqlConnection(new NpgsqlConnectionStringBuilder(postgres) { Pooling = false }.ConnectionString);
     await using var _ = connection;
     await connection.OpenAsync();
     await using var query = connection.CreateCommand();
@@ -235,7 +244,7 @@ static async Task<double> Measure(string name, Args options, Func<int, Task<bool
     int cpuMarked = 0;
     var clock = Stopwatch.StartNew();
     var process = Process.GetCurrentProcess();
-    TimeSpan cpuAtStart = TimeSpan.Zero;
+    TimeSpan cpuAtStart = TimeSpan.Zero, databaseCpuAtStart = TimeSpan.Zero;
     // The service's code is compiled again, faster, once it has run a while: what a service
     // that stays up answers is measured after that.
     var warmUp = TimeSpan.FromSeconds(options.WarmUp);
@@ -251,6 +260,7 @@ static async Task<double> Measure(string name, Args options, Func<int, Task<bool
             {
                 process.Refresh();
                 cpuAtStart = process.TotalProcessorTime;
+                databaseCpuAtStart = DatabaseCpu.Read(options.DatabasePid);
             }
             bool good;
             try { good = await request((int)(Interlocked.Increment(ref next) & int.MaxValue)); }
@@ -266,75 +276,177 @@ static async Task<double> Measure(string name, Args options, Func<int, Task<bool
     // Processor time of the whole process (service and load generator) per answered request:
     // steadier than the rate on a machine that other work shares.
     double cpuMs = (process.TotalProcessorTime - cpuAtStart).TotalMilliseconds / Math.Max(1, ok + failed);
-    Console.WriteLine($"{name,-30} {rate,10:N0} req/s   ({ok:N0} answered, {failed:N0} failed, {options.Connections} connections, {cpuMs:0.000} CPU ms each)");
+    // A database server on this machine (--database-pid) works for the same requests.
+    string databaseCpu = options.DatabasePid is null ? ""
+        : $", database {(DatabaseCpu.Read(options.DatabasePid) - databaseCpuAtStart).TotalMilliseconds / Math.Max(1, ok + failed):0.000}";
+    Console.WriteLine($"{name,-30} {rate,10:N0} req/s   ({ok:N0} answered, {failed:N0} failed, {options.Connections} connections, {cpuMs:0.000} CPU ms each{databaseCpu})");
     return Math.Round(rate);
 }
 
-// Straight into the tables, in one transaction (SQLite) or a binary COPY (PostgreSQL).
-static async Task Fill(Args options, string dataDir, string? schema)
+// Processor time of a process and its children (a database server and its backends), from /proc.
+static class DatabaseCpu
 {
-    var countries = RivalSeed.Names.Keys.Order(StringComparer.Ordinal).ToArray();
-    var random = new Random(14);
-    if (options.Postgres == null)
+    public static TimeSpan Read(int? pid)
     {
-        await using var connection = new SqliteConnection($"Data Source={Path.Combine(dataDir, SqliteGameStore.FileName)};Pooling=False");
-        await connection.OpenAsync();
-        await using var tx = (SqliteTransaction)await connection.BeginTransactionAsync();
-        await using var insert = connection.CreateCommand();
-        insert.Transaction = tx;
-        insert.CommandText = "INSERT INTO players (id_user, name, avatar, country, score, claimed_score, wins, losses, fails, seeded, updated_utc) VALUES ($id, $name, 'Null', $country, $score, $score, $wins, 0, 0, 0, $updated)";
-        var id = insert.Parameters.Add("$id", SqliteType.Text);
-        var name = insert.Parameters.Add("$name", SqliteType.Text);
-        var country = insert.Parameters.Add("$country", SqliteType.Text);
-        var score = insert.Parameters.Add("$score", SqliteType.Integer);
-        var wins = insert.Parameters.Add("$wins", SqliteType.Integer);
-        var updated = insert.Parameters.Add("$updated", SqliteType.Integer);
-        insert.Prepare();
-        for (long k = 0; k < options.Players; k++)
+        if (pid is not { } root) return TimeSpan.Zero;
+        long ticks = 0;
+        var pending = new Stack<int>([root]);
+        while (pending.Count > 0)
         {
-            id.Value = "fill-" + k; name.Value = "p" + k; country.Value = countries[k % countries.Length];
-            score.Value = random.NextInt64(1, 1_000_000); wins.Value = random.Next(0, 50); updated.Value = random.NextInt64(1, 1_700_000_000_000);
-            await insert.ExecuteNonQueryAsync();
+            int id = pending.Pop();
+            try
+            {
+                var stat = File.ReadAllText($"/proc/{id}/stat");
+                // Fields after the command's closing parenthesis: utime and stime are the 12th and 13th.
+                var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+                ticks += long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
+                foreach (var task in Directory.EnumerateDirectories($"/proc/{id}/task"))
+                    foreach (var child in File.ReadAllText(Path.Combine(task, "children")).Split(' ', StringSplitOptions.RemoveEmptyEntries))
+                        pending.Push(int.Parse(child, CultureInfo.InvariantCulture));
+            }
+            catch (IOException) { /* gone meanwhile */ }
+            catch (UnauthorizedAccessException) { }
         }
-        await using var install = connection.CreateCommand();
-        install.Transaction = tx;
-        install.CommandText = "INSERT INTO installs (id_user, signing_key, runs_open, created_utc) VALUES ($id, $key, 0, 0)";
-        var installId = install.Parameters.Add("$id", SqliteType.Text);
-        var key = install.Parameters.Add("$key", SqliteType.Text);
-        for (long k = 0; k < options.Installs; k++)
-        {
-            installId.Value = "load-" + k; key.Value = KeyOf("load-" + k);
-            await install.ExecuteNonQueryAsync();
-        }
-        await tx.CommitAsync();
-        return;
-    }
-    await using var pg = new NpgsqlConnection(new NpgsqlConnectionStringBuilder(options.Postgres) { SearchPath = schema }.ConnectionString);
-    await pg.OpenAsync();
-    await using (var copy = await pg.BeginBinaryImportAsync("COPY players (id_user, name, avatar, country, score, claimed_score, wins, losses, fails, seeded, updated_utc) FROM STDIN (FORMAT BINARY)"))
-    {
-        for (long k = 0; k < options.Players; k++)
-        {
-            long s = random.NextInt64(1, 1_000_000);
-            await copy.StartRowAsync();
-            await copy.WriteAsync("fill-" + k); await copy.WriteAsync("p" + k); await copy.WriteAsync("Null"); await copy.WriteAsync(countries[k % countries.Length]);
-            await copy.WriteAsync(s); await copy.WriteAsync(s); await copy.WriteAsync((long)random.Next(0, 50)); await copy.WriteAsync(0L); await copy.WriteAsync(0L);
-            await copy.WriteAsync(0); await copy.WriteAsync(random.NextInt64(1, 1_700_000_000_000));
-        }
-        await copy.CompleteAsync();
-    }
-    await using (var copy = await pg.BeginBinaryImportAsync("COPY installs (id_user, signing_key, runs_open, created_utc) FROM STDIN (FORMAT BINARY)"))
-    {
-        for (long k = 0; k < options.Installs; k++)
-        {
-            await copy.StartRowAsync();
-            await copy.WriteAsync("load-" + k); await copy.WriteAsync(KeyOf("load-" + k)); await copy.WriteAsync(0L); await copy.WriteAsync(0L);
-        }
-        await copy.CompleteAsync();
+        // The kernel counts in USER_HZ, 100 a second on Linux.
+        return TimeSpan.FromMilliseconds(ticks * 10);
     }
 }
 
-sealed record Args(long Players, int Connections, double Seconds, long Installs, string? Postgres, string[] Kinds, double WarmUp, string? FillCache)
+static class LoadFill
+{
+    public static string KeyOf(string id) => Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes("load-key:" + id)));
+
+    /// <summary>A spent run token of each install, from an hour before the fill: a service that has been up has them.</summary>
+    public static string SpentTokenOf(long install) =>
+        Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes("load-token:" + install)))[..32];
+
+    // Straight into the tables, in one transaction (SQLite) or a binary COPY (PostgreSQL).
+    public static async Task Fill(Args options, string dataDir, string? postgres)
+    {
+        var countries = RivalSeed.Names.Keys.Order(StringComparer.Ordinal).ToArray();
+        var random = new Random(14);
+        long tokensIssued = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() - 3_600_000;
+        if (postgres == null)
+        {
+            await using var connection = new SqliteConnection($"Data Source={Path.Combine(dataDir, SqliteGameStore.FileName)};Pooling=False");
+            await connection.OpenAsync();
+            await using var tx = (SqliteTransaction)await connection.BeginTransactionAsync();
+            await using var insert = connection.CreateCommand();
+            insert.Transaction = tx;
+            insert.CommandText = "INSERT INTO players (id_user, name, avatar, country, score, claimed_score, wins, losses, fails, seeded, updated_utc) VALUES ($id, $name, 'Null', $country, $score, $score, $wins, 0, 0, 0, $updated)";
+            var id = insert.Parameters.Add("$id", SqliteType.Text);
+            var name = insert.Parameters.Add("$name", SqliteType.Text);
+            var country = insert.Parameters.Add("$country", SqliteType.Text);
+            var score = insert.Parameters.Add("$score", SqliteType.Integer);
+            var wins = insert.Parameters.Add("$wins", SqliteType.Integer);
+            var updated = insert.Parameters.Add("$updated", SqliteType.Integer);
+            insert.Prepare();
+            for (long k = 0; k < options.Players; k++)
+            {
+                id.Value = "fill-" + k; name.Value = "p" + k; country.Value = countries[k % countries.Length];
+                score.Value = random.NextInt64(1, 1_000_000); wins.Value = random.Next(0, 50); updated.Value = random.NextInt64(1, 1_700_000_000_000);
+                await insert.ExecuteNonQueryAsync();
+            }
+            await using var install = connection.CreateCommand();
+            install.Transaction = tx;
+            install.CommandText = "INSERT INTO installs (id_user, signing_key, runs_open, created_utc) VALUES ($id, $key, 0, 0)";
+            var installId = install.Parameters.Add("$id", SqliteType.Text);
+            var key = install.Parameters.Add("$key", SqliteType.Text);
+            for (long k = 0; k < options.Installs; k++)
+            {
+                installId.Value = "load-" + k; key.Value = KeyOf("load-" + k);
+                await install.ExecuteNonQueryAsync();
+            }
+            await using var spent = connection.CreateCommand();
+            spent.Transaction = tx;
+            spent.CommandText = "INSERT INTO run_tokens (token, id_user, issued_utc, used) VALUES ($token, $id, $issued, 1)";
+            var tokenValue = spent.Parameters.Add("$token", SqliteType.Text);
+            var tokenOwner = spent.Parameters.Add("$id", SqliteType.Text);
+            spent.Parameters.AddWithValue("$issued", tokensIssued);
+            for (long k = 0; k < options.Installs; k++)
+            {
+                tokenValue.Value = SpentTokenOf(k); tokenOwner.Value = "load-" + k;
+                await spent.ExecuteNonQueryAsync();
+            }
+            await tx.CommitAsync();
+            return;
+        }
+        await using var pg = new NpgsqlConnection(new NpgsqlConnectionStringBuilder(postgres) { Pooling = false }.ConnectionString);
+        await pg.OpenAsync();
+        await using (var copy = await pg.BeginBinaryImportAsync("COPY players (id_user, name, avatar, country, score, claimed_score, wins, losses, fails, seeded, updated_utc) FROM STDIN (FORMAT BINARY)"))
+        {
+            for (long k = 0; k < options.Players; k++)
+            {
+                long s = random.NextInt64(1, 1_000_000);
+                await copy.StartRowAsync();
+                await copy.WriteAsync("fill-" + k); await copy.WriteAsync("p" + k); await copy.WriteAsync("Null"); await copy.WriteAsync(countries[k % countries.Length]);
+                await copy.WriteAsync(s); await copy.WriteAsync(s); await copy.WriteAsync((long)random.Next(0, 50)); await copy.WriteAsync(0L); await copy.WriteAsync(0L);
+                await copy.WriteAsync(0); await copy.WriteAsync(random.NextInt64(1, 1_700_000_000_000));
+            }
+            await copy.CompleteAsync();
+        }
+        await using (var copy = await pg.BeginBinaryImportAsync("COPY installs (id_user, signing_key, runs_open, created_utc) FROM STDIN (FORMAT BINARY)"))
+        {
+            for (long k = 0; k < options.Installs; k++)
+            {
+                await copy.StartRowAsync();
+                await copy.WriteAsync("load-" + k); await copy.WriteAsync(KeyOf("load-" + k)); await copy.WriteAsync(0L); await copy.WriteAsync(0L);
+            }
+            await copy.CompleteAsync();
+        }
+        await using (var copy = await pg.BeginBinaryImportAsync("COPY run_tokens (token, id_user, issued_utc, used) FROM STDIN (FORMAT BINARY)"))
+        {
+            for (long k = 0; k < options.Installs; k++)
+            {
+                await copy.StartRowAsync();
+                await copy.WriteAsync(SpentTokenOf(k)); await copy.WriteAsync("load-" + k); await copy.WriteAsync(tokensIssued); await copy.WriteAsync(1);
+            }
+            await copy.CompleteAsync();
+        }
+    }
+}
+
+static class PostgresFill
+{
+    public static async Task AdminAsync(string postgres, string sql)
+    {
+        await using var admin = new NpgsqlConnection(new NpgsqlConnectionStringBuilder(postgres) { Pooling = false }.ConnectionString);
+        await admin.OpenAsync();
+        await using var command = new NpgsqlCommand(sql, admin) { CommandTimeout = 600 };
+        await command.ExecuteNonQueryAsync();
+    }
+
+    /// <summary>
+    /// Makes the filled database <paramref name="name"/> unless it is there: migrated by the
+    /// store itself, filled, vacuumed (as autovacuum leaves a table that has been up a while)
+    /// and analysed.
+    /// </summary>
+    public static async Task EnsureTemplateAsync(Args options, string name)
+    {
+        await using (var admin = new NpgsqlConnection(new NpgsqlConnectionStringBuilder(options.Postgres) { Pooling = false }.ConnectionString))
+        {
+            await admin.OpenAsync();
+            await using var exists = new NpgsqlCommand("SELECT 1 FROM pg_database WHERE datname = @n", admin);
+            exists.Parameters.AddWithValue("n", name);
+            if (await exists.ExecuteScalarAsync() != null) return;
+        }
+        string building = name + "_building";
+        await AdminAsync(options.Postgres!, $"DROP DATABASE IF EXISTS {building} WITH (FORCE)");
+        await AdminAsync(options.Postgres!, $"CREATE DATABASE {building}");
+        var target = new NpgsqlConnectionStringBuilder(options.Postgres) { Database = building, Pooling = false }.ConnectionString;
+        var clock = Stopwatch.StartNew();
+        await using (var store = new PostgresGameStore(target))
+        {
+            await store.InitialiseAsync();
+            await LoadFill.Fill(options, "", target);
+        }
+        await AdminAsync(target, "VACUUM (ANALYZE)");
+        await AdminAsync(options.Postgres!, $"ALTER DATABASE {building} RENAME TO {name}");
+        Console.WriteLine($"filled database {name} made in {clock.Elapsed.TotalSeconds:0.0} s");
+    }
+}
+
+sealed record Args(long Players, int Connections, double Seconds, long Installs, string? Postgres, string[] Kinds, double WarmUp, string? FillCache, int? DatabasePid)
 {
     public bool Runs(string kind) => Kinds.Length == 0 || Kinds.Contains(kind);
 
@@ -349,6 +461,7 @@ sealed record Args(long Players, int Connections, double Seconds, long Installs,
             Value("--postgres") ?? Environment.GetEnvironmentVariable("TUMBRELLE_LOAD_POSTGRES"),
             (Value("--kinds") ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries),
             double.Parse(Value("--warm-up") ?? "3", CultureInfo.InvariantCulture),
-            Value("--fill-cache"));
+            Value("--fill-cache"),
+            Value("--database-pid") is { } pid ? int.Parse(pid, CultureInfo.InvariantCulture) : null);
     }
 }

@@ -41,6 +41,18 @@ public static partial class Modules
         return written + suffix.Length;
     }
 
+    /// <summary>
+    /// A whole number in plain invariant digits after a short prefix ("12", "x3"), the same text as
+    /// formatting it anew; kept and handed out again like the abbreviated counters.
+    /// </summary>
+    public static string PlainNumber(long value, string prefix = "")
+    {
+        Span<char> chars = stackalloc char[48];
+        prefix.CopyTo(chars);
+        value.TryFormat(chars[prefix.Length..], out int written, default, CultureInfo.InvariantCulture);
+        return NumberTexts.Get(chars[..(prefix.Length + written)]);
+    }
+
     public static int GetNumberOfDigits(long value)
     {
         if (value <= 0) return 0;

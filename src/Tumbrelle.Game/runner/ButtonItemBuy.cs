@@ -50,7 +50,7 @@ public sealed class ButtonItemBuy : Component
         // It waits off the right edge while the camera swings into the run, then slides in.
         if (buy.rect != null) buy.rect.anchoredPosition = SlotPosition(row) + new Vector2(SlideFrom, 0f);
         buy.textNumber = Modules.GetChildGameObject(go, "Number")?.GetComponent<Text>();
-        if (buy.textNumber != null) buy.textNumber.text = count.ToString(CultureInfo.InvariantCulture);
+        if (buy.textNumber != null) buy.textNumber.text = Modules.PlainNumber(count);
         var iconImage = Modules.GetChildGameObject(go, "Icon")?.GetComponent<Image>();
         if (iconImage != null && icon != null) iconImage.sprite = icon;
         var button = go.GetComponent<Button>() ?? go.AddComponent<Button>();
@@ -137,7 +137,7 @@ public sealed class ButtonItemBuy : Component
         {
             return;
         }
-        if (textNumber != null) textNumber.text = left.ToString(CultureInfo.InvariantCulture);
+        if (textNumber != null) textNumber.text = Modules.PlainNumber(left);
         var hero = GameObject.IsAlive(Modules.mainCharacter) ? Modules.mainCharacter!.GetComponent<HeroController>() : null;
         hero?.RunFunctionItem(use, hero.transform.position.X, true);
         if (left < 1)

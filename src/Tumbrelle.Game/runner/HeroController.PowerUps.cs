@@ -108,12 +108,12 @@ public partial class HeroController
 
     private static void ShowHoverboardCount()
     {
-        if (Modules.textHoverboardPlay != null) Modules.textHoverboardPlay.text = Modules.totalSkis.ToString(CultureInfo.InvariantCulture);
+        if (Modules.textHoverboardPlay != null) Modules.textHoverboardPlay.text = Modules.PlainNumber(Modules.totalSkis);
     }
 
     public void UpdateXPoint()
     {
-        if (Modules.textXPointPlay != null) Modules.textXPointPlay.text = "x" + Modules.xPointPlayer.ToString(CultureInfo.InvariantCulture);
+        if (Modules.textXPointPlay != null) Modules.textXPointPlay.text = Modules.PlainNumber(Modules.xPointPlayer, "x");
     }
 
     private void TakeMissionItem()

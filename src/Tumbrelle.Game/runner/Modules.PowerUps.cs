@@ -48,9 +48,19 @@ public static partial class Modules
         if (record == null) return null;
         var bone = GetChildGameObject(tran, record.nameBoneAdd);
         if (bone == null) return null;
-        var copy = tran!.world.Instantiate(add.model);
+        // A copy worn before is taken back from the holder's pool and put on exactly as a new one.
+        var pool = add.Copies()!;
+        var copy = pool.Take(null);
+        var mark = copy.GetComponent<AttachedItem>();
+        if (mark != null) mark.Restore();
         copy.name = nameItem;
-        copy.AddComponent<AttachedItem>();
+        if (mark == null)
+        {
+            mark = copy.AddComponent<AttachedItem>();
+            mark.builtScale = copy.transform.localScale;
+            mark.builtActive = copy.activeSelf;
+        }
+        mark.pool = pool;
         copy.transform.position = bone.transform.position;
         copy.transform.rotation = Quaternion.Identity;
         copy.transform.SetParent(bone.transform, true);
@@ -60,11 +70,11 @@ public static partial class Modules
         return copy;
     }
 
-    /// <summary>Takes an attached item model off; the body's own parts of the same name stay.</summary>
+    /// <summary>Takes an attached item model off (parked for the next time); the body's own parts of the same name stay.</summary>
     public static void RemoveModelUseItem(GameObject? tran, string nameItem)
     {
         var found = FindAttached(tran, nameItem);
-        if (found != null) found.world.DestroyImmediate(found);
+        found?.GetComponent<AttachedItem>()?.TakeOff();
     }
 
     public static GameObject? HideModelUseItem(GameObject? tran, string nameItem)
@@ -138,7 +148,7 @@ public static partial class Modules
         while (Occupied(panels, slot)) slot += buttons ? 2 : 1;
         var template = slot % 2 == 0 ? panelShowEatItemsLeft : panelShowEatItemsRight;
         var panel = PanelShowUseItem.Create(holder!, template, slot, codeItem, icon);
-        if (codeItem == TypeItems.hoverboard && panel.textNumber != null) panel.textNumber.text = (totalSkis - 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (codeItem == TypeItems.hoverboard && panel.textNumber != null) panel.textNumber.text = PlainNumber(totalSkis - 1);
         panel.GetComponent<Animator>()?.SetTrigger("TriOpen");
     }
 

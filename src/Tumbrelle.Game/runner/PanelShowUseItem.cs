@@ -8,6 +8,19 @@ namespace Tumbrelle.Game.Runner;
 public sealed class UiTemplate : Component
 {
     public Template? template;
+
+    private CopyPool? copies;
+
+    /// <summary>Copies of the template, parked under this inactive holder between their uses.</summary>
+    public CopyPool? Copies
+    {
+        get
+        {
+            if (template == null) return null;
+            if (copies == null || copies.template != template) copies = new CopyPool(template, gameObject);
+            return copies;
+        }
+    }
 }
 
 /// <summary>
@@ -35,6 +48,13 @@ public sealed class PanelShowUseItem : Component
 
     private RectTransform? rect;
     private bool closing;
+    private CopyPool? pool;
+    // The icon the panel was built with, shown again when a power-up brings none of its own.
+    private Sprite? builtIcon;
+    private bool builtIconKept;
+
+    // Object names by power-up, made once.
+    private static readonly Dictionary<TypeItems, string> PanelNames = new();
 
     public static void Collect(GameObject holder, List<PanelShowUseItem> into)
     {
@@ -52,21 +72,36 @@ public sealed class PanelShowUseItem : Component
     /// <summary>Where a slot lies in its holder (from the lower left): two columns, rows going down.</summary>
     public static Vector2 SlotPosition(int slot) => new(slot % 2 == 0 ? 0f : RightX, -(slot / 2) * RowHeight);
 
+    /// <summary>
+    /// Shows a panel in the slot: one parked after an earlier power-up when the scene's template
+    /// has one, else a new copy. Either way it starts as a new one would.
+    /// </summary>
     public static PanelShowUseItem Create(GameObject holder, GameObject? template, int slot, TypeItems codeItem, Sprite? icon)
     {
         var world = holder.world;
-        var t = GameObject.IsAlive(template) ? template!.GetComponent<UiTemplate>()?.template : null;
-        var go = t != null ? world.Instantiate(t, holder.transform) : DefaultPanel(world, holder.transform);
+        var copies = GameObject.IsAlive(template) ? template!.GetComponent<UiTemplate>()?.Copies : null;
+        var go = copies != null ? copies.Take(holder.transform) : DefaultPanel(world, holder.transform);
         go.SetActive(true);
-        go.name = "Panel" + codeItem;
-        var panel = go.AddComponent<PanelShowUseItem>();
+        go.name = PanelName(codeItem);
+        var panel = go.GetComponent<PanelShowUseItem>() ?? go.AddComponent<PanelShowUseItem>();
+        panel.pool = copies;
         panel.numberSlot = slot;
         panel.codeItemNow = codeItem;
+        panel.handleContent = true;
+        panel.closing = false;
         panel.timeUseItem = Modules.GetTimeItemUse(codeItem);
         // Timed from the moment it is made, so that it can be ended before its first step.
         panel.ResetTime(panel.timeUseItem);
         var iconImage = Modules.GetChildGameObject(go, "Icon")?.GetComponent<Image>();
-        if (iconImage != null && icon != null) iconImage.sprite = icon;
+        if (iconImage != null)
+        {
+            if (!panel.builtIconKept)
+            {
+                panel.builtIcon = iconImage.sprite;
+                panel.builtIconKept = true;
+            }
+            iconImage.sprite = icon ?? panel.builtIcon;
+        }
         panel.imgProgressBar = Modules.GetChildGameObject(go, "RunTime")?.GetComponent<Image>();
         if (panel.imgProgressBar != null) panel.imgProgressBar.fillAmount = 1f;
         panel.textNumber = Modules.GetChildGameObject(go, "Number")?.GetComponent<Text>();
@@ -75,6 +110,25 @@ public sealed class PanelShowUseItem : Component
         // It appears a little above its slot and drops in.
         if (panel.rect != null) panel.rect.anchoredPosition = SlotPosition(slot) + new Vector2(0f, 40f);
         return panel;
+    }
+
+    private static string PanelName(TypeItems codeItem)
+    {
+        if (!PanelNames.TryGetValue(codeItem, out var name))
+        {
+            name = "Panel" + codeItem;
+            PanelNames[codeItem] = name;
+        }
+        return name;
+    }
+
+    /// <summary>Takes the panel off the HUD: back to its template's pool for the next power-up, or destroyed when it has none.</summary>
+    private void Release()
+    {
+        CancelInvoke();
+        closing = false;
+        if (pool != null) pool.Give(gameObject);
+        else world.DestroyImmediate(gameObject);
     }
 
     /// <summary>A plain panel when the scene gives no template: icon, bar and number.</summary>
@@ -128,7 +182,7 @@ public sealed class PanelShowUseItem : Component
     {
         if (Modules.statusGame == StatusGame.over)
         {
-            world.DestroyImmediate(gameObject);
+            Release();
             return;
         }
         DropIntoSlot(Time.fixedDeltaTime);
@@ -187,7 +241,7 @@ public sealed class PanelShowUseItem : Component
                 other.numberSlot -= 2;
             }
         }
-        world.DestroyImmediate(gameObject);
+        Release();
     }
 
     /// <summary>Ends the panel at the next physics step; with the flag, the power-up ends with it.</summary>

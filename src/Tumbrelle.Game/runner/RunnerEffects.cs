@@ -153,6 +153,13 @@ public sealed class BurstEffect : Component
 
     public bool IsPlay => elapsed >= 0f;
 
+    /// <summary>Ends a burst at once, shards hidden, as before its first play.</summary>
+    public void Stop()
+    {
+        elapsed = -1f;
+        Show(false);
+    }
+
     public void PlayAt(Vector3 point)
     {
         transform.position = point;
@@ -213,6 +220,13 @@ public sealed class PlaySparksSkis : Component
         var p = leftSide ? parLeft : parRight;
         if (p == null) return;
         p.Play();
+    }
+
+    /// <summary>Both sides' sparks put out, as on a new board.</summary>
+    public void Stop()
+    {
+        parLeft?.Stop();
+        parRight?.Stop();
     }
 }
 

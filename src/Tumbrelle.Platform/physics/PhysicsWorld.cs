@@ -95,6 +95,10 @@ public sealed class PhysicsWorld
         contactsNow.Clear();
         triggersNow.Clear();
         contactPoints.Clear();
+        // The two sets take turns: one that had to grow makes its partner grow with it, in the
+        // same event, instead of at the next contact that reaches the partner's old size.
+        contactsNow.EnsureCapacity(contactsBefore.Count);
+        triggersNow.EnsureCapacity(triggersBefore.Count);
 
         for (int b = 0; b < bodies.Count; b++)
         {

@@ -34,6 +34,9 @@ public sealed class PowerUpFixture
         canvas.AddComponent<RectTransform>().Stretch();
         Modules.containMesItems = Container("ContainMesItems", canvas);
         Modules.containButtonBuy = Container("ContainButtonBuy", canvas);
+        // The timer panels come from the game's own templates, as on the real HUD.
+        Modules.panelShowEatItemsLeft = Content.Pages.HudTemplates.TimerPanelTemplate(world, canvas.transform, "PanelShowEatItemsLeft");
+        Modules.panelShowEatItemsRight = Content.Pages.HudTemplates.TimerPanelTemplate(world, canvas.transform, "PanelShowEatItemsRight");
         Modules.textXPointPlay = world.CreateObject("TextXPointPlay", canvas.transform).AddComponent<Text>();
         Modules.panelBGEffectBonus = RunnerExtrasScene.BuildCover(world, canvas.transform);
         Modules.parSpeedFly = SpeedLines.Build(world);

@@ -26,13 +26,18 @@ public static class ItemModels
     }
 
     /// <summary>The board of the runner: the selected design under its feet.</summary>
-    public static GameObject SkisHolder(World world, Transform holder, Func<World, Transform?, GameObject> board) =>
-        Holder(world, holder, "ItemSkis", BoneSkis, new Vector3(0f, 0.1f, 0f), Vector3.Zero, (w, p) =>
+    public static GameObject SkisHolder(World world, Transform holder, Func<World, Transform?, GameObject> board)
+    {
+        var go = Holder(world, holder, "ItemSkis", BoneSkis, new Vector3(0f, 0.1f, 0f), Vector3.Zero, (w, p) =>
         {
-            var go = board(w, p);
-            AddSparks(w, go);
-            return go;
+            var built = board(w, p);
+            AddSparks(w, built);
+            return built;
         });
+        // The board is built in the design chosen at the time: a copy of one design is not worn for another.
+        go.GetComponent<ItemAddHero>()!.look = static () => Modules.codeSkisUse;
+        return go;
+    }
 
     private static GameObject Holder(World world, Transform parent, string name, string bone, Vector3 at, Vector3 angle, Func<World, Transform?, GameObject> build)
     {
