@@ -68,6 +68,11 @@ public sealed partial class PageMainGame : Component, IPage
         CancelInvoke(nameof(CheckAvatarEnemy));
         Modules.ResetGame();
         foreach (var hook in menuResetHooks) hook();
+        // Between runs, while the menu is rebuilt anyway: what the last run and this rebuild threw
+        // away is young garbage. Collected here, each run's garbage is gone before the next run,
+        // instead of piling up over many runs to the collector's budget (which made memory rise
+        // for the first half hour of a session) and being collected in the middle of a run.
+        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
         runStartAnimation = false;
         CheckTapNow();
     }
