@@ -44,6 +44,8 @@ public static class SteadyFrames
             Console.Error.WriteLine("steady frames: the game never played long enough to warm up");
             return 5;
         }
+        // A sign of life between the two long loops for the test that waits on a busy machine.
+        Console.WriteLine("warmed up in " + frame + " frames");
 
         for (long n = 0; n <= NumbersShownBefore; n++) Modules.GetAbreviation(n);
 
