@@ -78,11 +78,20 @@ public static class BenchRunner
             backend.Render(world);
         }
         stats.SecondsToMenu = (DateTime.Now - started).TotalSeconds;
+        long playFrom = 0;
         Measure(options, backend, stats, () =>
         {
+            // From the first frame of play on: what a run allocates once it has started.
+            if (stats.PlayFrames < 0 && Modules.statusGame == StatusGame.play)
+            {
+                stats.PlayFrames = 0;
+                playFrom = GC.GetAllocatedBytesForCurrentThread();
+            }
+            if (stats.PlayFrames >= 0) stats.PlayFrames++;
             backend.BeginFrame();
             world.Step(frameTimes.Next());
             backend.Render(world);
+            if (stats.PlayFrames >= 0) stats.PlayAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - playFrom;
             return (backend.LastFrameMeshes, backend.LastFrameTriangles);
         });
         Console.WriteLine(stats.ToJson(Describe(options, backend, "game", world.Log.errorCount)));

@@ -20,6 +20,13 @@ public sealed class BenchStatistics
     public double SecondsToMenu { get; set; }
     /// <summary>Bytes the frame loop's thread allocated over the measured span.</summary>
     public long AllocatedBytes { get; set; }
+    /// <summary>
+    /// Frames measured from the first frame of the first run's play on, and what the frame loop's
+    /// thread allocated in them: the part of the span after the menu, its pages and the run's start
+    /// (-1 frames: the span never reached play, as in the bare loop).
+    /// </summary>
+    public int PlayFrames { get; set; } = -1;
+    public long PlayAllocatedBytes { get; set; }
     /// <summary>Garbage collections (any generation) and their total pause over the span.</summary>
     public int Collections { get; set; }
     public double CollectionPauseMs { get; set; }
@@ -70,6 +77,11 @@ public sealed class BenchStatistics
             "\"gcCollections\":" + Collections.ToString(inv),
             "\"gcPauseMs\":" + N(CollectionPauseMs, "0.0"),
         };
+        if (PlayFrames >= 0)
+        {
+            fields.Add("\"playFrames\":" + PlayFrames.ToString(inv));
+            fields.Add("\"allocatedBytesPerPlayFrame\":" + N(PlayFrames > 0 ? PlayAllocatedBytes / (double)PlayFrames : 0, "0.##"));
+        }
         foreach (var (key, value) in extra) fields.Add("\"" + key + "\":" + value);
         return "{" + string.Join(",", fields) + "}";
     }

@@ -67,6 +67,25 @@ public class BenchOptionsTests
         Assert.Equal("game", r.GetProperty("mode").GetString());
     }
 
+    [Theory]
+    [InlineData(-1, 0L, null)]
+    [InlineData(0, 0L, 0.0)]
+    [InlineData(40, 100L, 2.5)]
+    public void Allocation_in_play_is_reported_only_when_play_was_reached(int playFrames, long playBytes, double? perFrame)
+    {
+        var stats = new BenchStatistics { PlayFrames = playFrames, PlayAllocatedBytes = playBytes, AllocatedBytes = 5000 };
+        stats.AddFrame(10, 1, 1);
+        using var json = JsonDocument.Parse(stats.ToJson([]));
+        var r = json.RootElement;
+        Assert.Equal(5000.0, r.GetProperty("allocatedBytesPerFrame").GetDouble());
+        Assert.Equal(perFrame.HasValue, r.TryGetProperty("allocatedBytesPerPlayFrame", out var value));
+        if (perFrame.HasValue)
+        {
+            Assert.Equal(perFrame.Value, value.GetDouble());
+            Assert.Equal(playFrames, r.GetProperty("playFrames").GetInt32());
+        }
+    }
+
     [Fact]
     public void Peak_memory_is_read_from_the_process_status()
     {
@@ -116,5 +135,7 @@ public class BenchExecutableTests
         double p50 = r.GetProperty("p50FrameMs").GetDouble(), p99 = r.GetProperty("p99FrameMs").GetDouble();
         Assert.True(p50 > 0 && p50 <= p99 && p99 <= r.GetProperty("maxFrameMs").GetDouble());
         Assert.True(r.GetProperty("secondsToMenu").GetDouble() > 0);
+        // The bare loop never plays (two seconds are too short for the game's run to start).
+        if (mode == "bare") Assert.False(r.TryGetProperty("allocatedBytesPerPlayFrame", out _));
     }
 }

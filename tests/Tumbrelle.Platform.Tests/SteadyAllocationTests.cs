@@ -123,4 +123,23 @@ public class SteadyAllocationTests
         Assert.All(tickers, t => Assert.InRange(t.ticks, 9, 13));
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void Destroying_an_object_whose_component_had_timers_allocates_nothing()
+    {
+        var world = new World();
+        var tickers = new List<Ticker>();
+        for (int i = 0; i < 3; i++) tickers.Add(world.CreateObject("ticker" + i).AddComponent<Ticker>());
+        foreach (var t in tickers) t.Invoke(nameof(Ticker.Tick), 1f);
+        world.Step(Frame);
+        world.DestroyImmediate(tickers[0].gameObject);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        world.DestroyImmediate(tickers[1].gameObject);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        // What was destroyed no longer runs; the one left still does.
+        for (int f = 0; f < 70; f++) world.Step(Frame);
+        Assert.Equal(new[] { 0, 0, 1 }, tickers.Select(t => t.ticks));
+    }
 }

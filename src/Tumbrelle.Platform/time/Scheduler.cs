@@ -217,11 +217,16 @@ public sealed class Scheduler
     {
         Cancel(owner, null);
         StopRoutines(owner);
-        var keys = new List<(Component, string)>();
+        var keys = forgetScratch;
+        keys.Clear();
         foreach (var key in callbacks.Keys)
         {
             if (key.Item1 == owner) keys.Add(key);
         }
         foreach (var key in keys) callbacks.Remove(key);
+        keys.Clear();
     }
+
+    // Every destroyed component passes through ForgetOwner: one list for all of them.
+    private readonly List<(Component, string)> forgetScratch = new();
 }
