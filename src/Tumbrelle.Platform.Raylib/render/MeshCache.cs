@@ -173,7 +173,28 @@ internal sealed unsafe class MeshCache : IDisposable
             for (int i = 0; i < tris.Length; i++) idx[i] = (ushort)tris[i];
         }
         Rl.UploadMesh(ref mesh, false);
+        DropTextureCoordinates(ref mesh);
         return mesh;
+    }
+
+    /// <summary>
+    /// UploadMesh always makes a texture-coordinate buffer, zeros when the mesh has none: 8 bytes
+    /// a vertex (about 0.9 MiB over the game's meshes, in main memory on a software renderer)
+    /// that no scene shader reads. The attribute is switched off in the mesh's vertex array and
+    /// the buffer deleted while that array is bound, which also detaches it from the array;
+    /// a shader that does declare the attribute reads its constant default instead.
+    /// </summary>
+    private static void DropTextureCoordinates(ref RlMesh mesh)
+    {
+        if (mesh.VaoId == 0 || mesh.TexCoords != null) return;
+        const uint texCoordLocation = 1; // raylib's fixed attribute location for texture coordinates
+        ref uint buffer = ref mesh.VboId[RlMesh.VboIdIndexTexCoords];
+        if (buffer == 0) return;
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        Rlgl.DisableVertexAttribute(texCoordLocation);
+        Rlgl.UnloadVertexBuffer(buffer);
+        Rlgl.DisableVertexArray();
+        buffer = 0;
     }
 
     internal static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
