@@ -63,9 +63,5 @@ public sealed class AttachedItem : Component
     }
 
     /// <summary>Off the runner: parked for the next time, or destroyed when it came from no pool.</summary>
-    public void TakeOff()
-    {
-        if (pool != null) pool.Give(gameObject);
-        else world.DestroyImmediate(gameObject);
-    }
+    public void TakeOff() => CopyPool.Return(pool, gameObject);
 }

@@ -127,8 +127,7 @@ public sealed class PanelShowUseItem : Component
     {
         CancelInvoke();
         closing = false;
-        if (pool != null) pool.Give(gameObject);
-        else world.DestroyImmediate(gameObject);
+        CopyPool.Return(pool, gameObject);
     }
 
     /// <summary>A plain panel when the scene gives no template: icon, bar and number.</summary>

@@ -61,4 +61,11 @@ public sealed class CopyPool
         copy.transform.SetParent(parking.transform, false);
         idle.Add(copy);
     }
+
+    /// <summary>Takes a copy out of use: back to the pool it came from, or destroyed when it came from none.</summary>
+    public static void Return(CopyPool? pool, GameObject copy)
+    {
+        if (pool != null) pool.Give(copy);
+        else copy.world.DestroyImmediate(copy);
+    }
 }
