@@ -101,7 +101,7 @@ public sealed class WebClientIdleConnectionTests
 
     public static TheoryData<string, int, int, int, bool, int> Cases() => new()
     {
-        // case, server's idle limit ms, client's idle lifetime ms (0 = the game's own), pause between the posts ms,
+        // case, server's idle limit ms, client's reuse limit ms (0 = the game's own), pause between the posts ms,
         // then whether the second post is answered, connections made
         { "a post soon after another reuses the connection", 10_000, 5_000, 0, true, 1 },
         { "a post after the server's idle limit goes on a new connection", 600, 300, 1_000, true, 2 },
@@ -112,20 +112,20 @@ public sealed class WebClientIdleConnectionTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void A_post_is_never_sent_on_a_connection_idle_past_the_servers_limit(string why, int serverIdleMs, int clientLifetimeMs, int pauseMs, bool answered, int connections) =>
-        TwoPosts(why, TimeSpan.FromMilliseconds(serverIdleMs), clientLifetimeMs > 0 ? TimeSpan.FromMilliseconds(clientLifetimeMs) : null,
+    public void A_post_is_never_sent_on_a_connection_idle_past_the_servers_limit(string why, int serverIdleMs, int clientReuseMs, int pauseMs, bool answered, int connections) =>
+        TwoPosts(why, TimeSpan.FromMilliseconds(serverIdleMs), clientReuseMs > 0 ? TimeSpan.FromMilliseconds(clientReuseMs) : null,
             TimeSpan.FromMilliseconds(pauseMs), answered, connections);
 
     [Fact]
-    public void The_game_lets_a_connection_go_at_its_own_idle_lifetime() =>
+    public void The_game_gives_no_request_to_a_connection_past_its_own_reuse_limit() =>
         // Against a server whose limit is just past it.
-        TwoPosts("the game's own lifetime", HttpWebClient.IdleConnectionLifetime + TimeSpan.FromMilliseconds(500), null,
-            HttpWebClient.IdleConnectionLifetime + TimeSpan.FromSeconds(1), answered: true, connections: 2);
+        TwoPosts("the game's own reuse limit", HttpWebClient.ConnectionReuseLimit + TimeSpan.FromMilliseconds(500), null,
+            HttpWebClient.ConnectionReuseLimit + TimeSpan.FromSeconds(1), answered: true, connections: 2);
 
-    private static void TwoPosts(string why, TimeSpan serverIdle, TimeSpan? clientLifetime, TimeSpan pause, bool answered, int connections)
+    private static void TwoPosts(string why, TimeSpan serverIdle, TimeSpan? clientReuseLimit, TimeSpan pause, bool answered, int connections)
     {
         using var server = new IdleLimitServer(serverIdle);
-        using var web = new HttpWebClient(TimeSpan.FromSeconds(15), null, clientLifetime);
+        using var web = new HttpWebClient(TimeSpan.FromSeconds(15), null, clientReuseLimit);
         var fields = new Dictionary<string, string> { ["score"] = "1500" };
 
         var first = Wait(web.Post(server.Url, fields));

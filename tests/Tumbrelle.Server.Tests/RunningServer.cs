@@ -88,16 +88,19 @@ public sealed class RunningServer : IAsyncDisposable
             services?.Invoke(s);
         });
         await app.StartAsync();
-        // The client lets an idle connection go well before the server closes it for idleness: a
+        // The client gives no request to a connection older than half the server's idle limit: a
         // request sent on a connection the server is closing at that moment fails, and a POST is
         // not sent again (seen once, "the response ended prematurely", on a very busy machine).
+        // The age is checked as a connection is taken; the idle limit only by a periodic sweep.
         int at = Array.IndexOf(extraArgs, "--idle-seconds");
         double serverIdleSeconds = at >= 0 ? double.Parse(extraArgs[at + 1], System.Globalization.CultureInfo.InvariantCulture) : ServerSettings.DefaultIdleSeconds;
+        var reuseLimit = TimeSpan.FromSeconds(serverIdleSeconds / 2);
         var handler = new SocketsHttpHandler
         {
             MaxConnectionsPerServer = Connections,
             AllowAutoRedirect = false,
-            PooledConnectionIdleTimeout = TimeSpan.FromSeconds(serverIdleSeconds / 2),
+            PooledConnectionLifetime = reuseLimit,
+            PooledConnectionIdleTimeout = reuseLimit,
         };
         var client = new HttpClient(handler) { BaseAddress = new Uri(app.Urls.First()), Timeout = TimeSpan.FromSeconds(60) };
         return new RunningServer(app, dataDir, schema, client);
