@@ -10,7 +10,7 @@
 //    --installs N registered installs that sign the posts, default 20000, each well under its
 //    per-player limit; --warm-up S, default 3; --fill-cache DIR keeps a copy of the filled
 //    table there and starts the next run with the same players and installs from it; on
-//    PostgreSQL the copy is a database of the cluster, tumbrelle_fill2_PLAYERS_INSTALLS;
+//    PostgreSQL the copy is a database of the cluster, tumbrelle_fill3_PLAYERS_INSTALLS;
 //    --database-pid PID adds the processor time of that process and its children per request,
 //    for a PostgreSQL server on this machine)
 using System.Data.Common;
@@ -35,7 +35,8 @@ if (options.Postgres != null && options.FillCache != null)
 {
     // A filled database of the same size from an earlier run is copied file by file (seconds)
     // instead of filled again; it lives in the cluster, not in the cache folder.
-    cachedFill = $"tumbrelle_fill2_{options.Players}_{options.Installs}";
+    // (fill3: made with the tables' page settings of schema version 4; older fills keep full pages.)
+    cachedFill = $"tumbrelle_fill3_{options.Players}_{options.Installs}";
     await PostgresFill.EnsureTemplateAsync(options, cachedFill);
     runDatabase = "load_" + Guid.NewGuid().ToString("N");
     await PostgresFill.AdminAsync(options.Postgres, $"CREATE DATABASE {runDatabase} TEMPLATE {cachedFill} STRATEGY FILE_COPY");
@@ -49,6 +50,7 @@ else if (options.Postgres != null)
     runPostgres = new NpgsqlConnectionStringBuilder(options.Postgres) { SearchPath = schema }.ConnectionString;
 }
 if (runPostgres != null) serverArgs.AddRange(["--postgres", runPostgres]);
+options.RunPostgres = runPostgres;
 
 // A filled table of the same size from an earlier run saves the fill (40 s at 1M players).
 if (options.Postgres == null && options.FillCache != null)
@@ -245,6 +247,7 @@ static async Task<double> Measure(string name, Args options, Func<int, Task<bool
     var clock = Stopwatch.StartNew();
     var process = Process.GetCurrentProcess();
     TimeSpan cpuAtStart = TimeSpan.Zero, databaseCpuAtStart = TimeSpan.Zero;
+    PostgresCounters.Sample? countersAtStart = null;
     // The service's code is compiled again, faster, once it has run a while: what a service
     // that stays up answers is measured after that.
     var warmUp = TimeSpan.FromSeconds(options.WarmUp);
@@ -261,6 +264,7 @@ static async Task<double> Measure(string name, Args options, Func<int, Task<bool
                 process.Refresh();
                 cpuAtStart = process.TotalProcessorTime;
                 databaseCpuAtStart = DatabaseCpu.Read(options.DatabasePid);
+                if (options.RunPostgres != null) countersAtStart = await PostgresCounters.ReadAsync(options.RunPostgres);
             }
             bool good;
             try { good = await request((int)(Interlocked.Increment(ref next) & int.MaxValue)); }
@@ -280,7 +284,44 @@ static async Task<double> Measure(string name, Args options, Func<int, Task<bool
     string databaseCpu = options.DatabasePid is null ? ""
         : $", database {(DatabaseCpu.Read(options.DatabasePid) - databaseCpuAtStart).TotalMilliseconds / Math.Max(1, ok + failed):0.000}";
     Console.WriteLine($"{name,-30} {rate,10:N0} req/s   ({ok:N0} answered, {failed:N0} failed, {options.Connections} connections, {cpuMs:0.000} CPU ms each{databaseCpu})");
+    if (countersAtStart is { } before)
+        Console.WriteLine("  " + PostgresCounters.Describe(before, await PostgresCounters.ReadAsync(options.RunPostgres!), ok + failed));
     return Math.Round(rate);
+}
+
+// What the PostgreSQL cluster wrote to its log and how the tables were updated, per request of a
+// kind. The server publishes its counters about once a second, so the figures are close, not exact.
+static class PostgresCounters
+{
+    public readonly record struct Sample(long WalRecords, long FullPages, decimal WalBytes, long[] Updates, long[] HotUpdates);
+
+    private static readonly string[] Tables = ["players", "installs", "run_tokens"];
+
+    public static async Task<Sample> ReadAsync(string postgres)
+    {
+        await using var connection = new NpgsqlConnection(new NpgsqlConnectionStringBuilder(postgres) { Pooling = false }.ConnectionString);
+        await connection.OpenAsync();
+        await using var command = new NpgsqlCommand("""
+            SELECT w.wal_records, w.wal_fpi, w.wal_bytes,
+                array_agg(coalesce(s.n_tup_upd, 0) ORDER BY t.i), array_agg(coalesce(s.n_tup_hot_upd, 0) ORDER BY t.i)
+            FROM pg_stat_wal w, unnest(@tables) WITH ORDINALITY t(name, i)
+            LEFT JOIN pg_stat_user_tables s ON s.relname = t.name
+            GROUP BY w.wal_records, w.wal_fpi, w.wal_bytes
+            """, connection);
+        command.Parameters.AddWithValue("tables", Tables);
+        await using var reader = await command.ExecuteReaderAsync();
+        await reader.ReadAsync();
+        return new Sample(reader.GetInt64(0), reader.GetInt64(1), reader.GetDecimal(2), reader.GetFieldValue<long[]>(3), reader.GetFieldValue<long[]>(4));
+    }
+
+    public static string Describe(Sample before, Sample after, long requests)
+    {
+        double per = Math.Max(1, requests);
+        var text = $"PostgreSQL log per request: {(double)(after.WalBytes - before.WalBytes) / per:N0} bytes, {(after.WalRecords - before.WalRecords) / per:0.0} records, {(after.FullPages - before.FullPages) / per:0.00} full pages; updates (HOT):";
+        for (int t = 0; t < Tables.Length; t++)
+            text += $" {Tables[t]} {(after.Updates[t] - before.Updates[t]) / per:0.00} ({(after.HotUpdates[t] - before.HotUpdates[t]) / per:0.00})";
+        return text;
+    }
 }
 
 // Processor time of a process and its children (a database server and its backends), from /proc.
@@ -448,6 +489,9 @@ static class PostgresFill
 
 sealed record Args(long Players, int Connections, double Seconds, long Installs, string? Postgres, string[] Kinds, double WarmUp, string? FillCache, int? DatabasePid)
 {
+    /// <summary>The database this run's service uses, once it is made: its counters are read around each kind.</summary>
+    public string? RunPostgres { get; set; }
+
     public bool Runs(string kind) => Kinds.Length == 0 || Kinds.Contains(kind);
 
     public static Args Parse(string[] args)

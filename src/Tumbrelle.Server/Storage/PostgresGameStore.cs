@@ -116,6 +116,20 @@ public sealed class PostgresGameStore : SqlGameStore
 
     protected override string OptimiseStatement => "ANALYZE players";
 
+    /// <summary>Share of each page that new rows of the updated tables fill.</summary>
+    public const int FillFactor = 90;
+
+    // An update whose indexed values stay the same (most posts change only counters) is written
+    // beside the old row, with no new index entries, only if that row's page has room for it:
+    // at the default of full pages every such update also wrote into each of the table's indexes.
+    // Pages written before this setting stay full until the table is rewritten.
+    protected override IReadOnlyList<string> TableSettings =>
+    [
+        $"ALTER TABLE players SET (fillfactor = {FillFactor})",
+        $"ALTER TABLE installs SET (fillfactor = {FillFactor})",
+        $"ALTER TABLE run_tokens SET (fillfactor = {FillFactor})",
+    ];
+
     // Registrations (rare) are each their own transaction on a pooled connection; posts and run
     // starts go through the group writers instead.
     protected override async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, CancellationToken, Task<T>> work, CancellationToken ct)

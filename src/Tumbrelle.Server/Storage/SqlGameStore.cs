@@ -68,7 +68,8 @@ public abstract class SqlGameStore : IGameStore
         "CREATE INDEX players_lookup ON players (name, avatar, country, score DESC)",
     ];
 
-    private const long LatestVersion = 3;
+    // Version 4 only changes how this database keeps its tables (see TableSettings).
+    private const long LatestVersion = 4;
 
     private const string InsertSeed = """
         INSERT INTO players (id_user, name, avatar, country, score, wins, losses, fails, seeded, updated_utc)
@@ -220,6 +221,12 @@ public abstract class SqlGameStore : IGameStore
     /// </summary>
     protected virtual bool NarrowUpdateFirst => false;
 
+    /// <summary>
+    /// How this database keeps the tables that posts and run starts update in place (version 4);
+    /// none where the database has no such setting.
+    /// </summary>
+    protected virtual IReadOnlyList<string> TableSettings => [];
+
     // Applies only when the upsert would leave the name, avatar, country, score and its time as
     // they are: then it does exactly what the upsert does to the counters, and nothing else.
     private string NarrowUpdate(bool withWins) => $"""
@@ -256,6 +263,9 @@ public abstract class SqlGameStore : IGameStore
                         ("@country", rival.Country), ("@score", rival.Score), ("@wins", rival.Wins), ("@losses", rival.Losses));
             if (version < 3)
                 foreach (var statement in Version3)
+                    await ExecuteAsync(connection, tx, statement, ct);
+            if (version < 4)
+                foreach (var statement in TableSettings)
                     await ExecuteAsync(connection, tx, statement, ct);
 
             if (version < LatestVersion)
