@@ -34,7 +34,9 @@ public class RateLimitTests
     [Fact]
     public async Task A_player_sharing_an_address_with_a_flood_still_gets_through()
     {
-        await using var server = await StartAsync(rateLimit: 20, extraArgs: ["--player-rate-limit", "20"]);
+        // A clock that stands still: a busy machine may take longer than the minute to send these.
+        await using var server = await StartAsync(rateLimit: 20, services: FixedClock.Use(new FixedClock(DateTimeOffset.UtcNow)),
+            extraArgs: ["--player-rate-limit", "20"]);
         await server.RegisterAsync("nat-player");
         using var shared = From(server, "127.0.0.1");
 

@@ -88,16 +88,19 @@ public sealed class RunningServer : IAsyncDisposable
             services?.Invoke(s);
         });
         await app.StartAsync();
-        // The client lets an idle connection go well before the server closes it for idleness: a
+        // The client gives no request to a connection older than half the server's idle limit: a
         // request sent on a connection the server is closing at that moment fails, and a POST is
         // not sent again (seen once, "the response ended prematurely", on a very busy machine).
+        // The age is checked as a connection is taken; the idle limit only by a periodic sweep.
         int at = Array.IndexOf(extraArgs, "--idle-seconds");
         double serverIdleSeconds = at >= 0 ? double.Parse(extraArgs[at + 1], System.Globalization.CultureInfo.InvariantCulture) : ServerSettings.DefaultIdleSeconds;
+        var reuseLimit = TimeSpan.FromSeconds(serverIdleSeconds / 2);
         var handler = new SocketsHttpHandler
         {
             MaxConnectionsPerServer = Connections,
             AllowAutoRedirect = false,
-            PooledConnectionIdleTimeout = TimeSpan.FromSeconds(serverIdleSeconds / 2),
+            PooledConnectionLifetime = reuseLimit,
+            PooledConnectionIdleTimeout = reuseLimit,
         };
         var client = new HttpClient(handler) { BaseAddress = new Uri(app.Urls.First()), Timeout = TimeSpan.FromSeconds(60) };
         return new RunningServer(app, dataDir, schema, client);
@@ -109,12 +112,23 @@ public sealed class RunningServer : IAsyncDisposable
     private const int Connections = 128;
     private readonly SemaphoreSlim connectionTurns = new(Connections);
 
-    public async Task<(HttpStatusCode Status, string Body)> PostAsync(string path, params (string Key, string Value)[] fields)
+    public Task<(HttpStatusCode Status, string Body)> PostAsync(string path, params (string Key, string Value)[] fields) =>
+        SendPostAsync(path, () => fields);
+
+    /// <summary>
+    /// A post signed for <paramref name="key"/> once its turn comes, as the game signs a post when
+    /// it sends it: a stamp made before a wait behind thousands of others would age in the queue,
+    /// and past the stamp's window the service rightly refuses it.
+    /// </summary>
+    public Task<(HttpStatusCode Status, string Body)> PostSignedAsync(string path, string key, params (string Key, string Value)[] fields) =>
+        SendPostAsync(path, () => Signed(path, key, fields));
+
+    private async Task<(HttpStatusCode Status, string Body)> SendPostAsync(string path, Func<(string Key, string Value)[]> fields)
     {
-        using var content = new FormUrlEncodedContent(fields.Select(f => new KeyValuePair<string, string>(f.Key, f.Value)));
         await connectionTurns.WaitAsync();
         try
         {
+            using var content = new FormUrlEncodedContent(fields().Select(f => new KeyValuePair<string, string>(f.Key, f.Value)));
             using var response = await Client.PostAsync(path, content);
             return (response.StatusCode, await response.Content.ReadAsStringAsync());
         }
@@ -156,7 +170,7 @@ public sealed class RunningServer : IAsyncDisposable
     /// <summary>Registers the install once (later calls wait for the first).</summary>
     public Task RegisterAsync(string id) => registered.GetOrAdd(id, async i =>
     {
-        var (status, body) = await PostAsync(Routes.Register, Signed(Routes.Register, KeyOf(i), [("idUser", i), ("key", KeyOf(i))]));
+        var (status, body) = await PostSignedAsync(Routes.Register, KeyOf(i), [("idUser", i), ("key", KeyOf(i))]);
         if (!body.StartsWith("Done;")) throw new InvalidOperationException($"registering {i}: {status} {body}");
     });
 
@@ -164,7 +178,7 @@ public sealed class RunningServer : IAsyncDisposable
     public async Task<string> RunTokenAsync(string id)
     {
         await RegisterAsync(id);
-        var (status, body) = await PostAsync(Routes.RunStart, Signed(Routes.RunStart, KeyOf(id), [("idUser", id)]));
+        var (status, body) = await PostSignedAsync(Routes.RunStart, KeyOf(id), [("idUser", id)]);
         if (status != HttpStatusCode.OK) throw new InvalidOperationException($"run token for {id}: {status} {body}");
         return body;
     }
@@ -193,7 +207,7 @@ public sealed class RunningServer : IAsyncDisposable
     {
         var id = fields.First(f => f.Key == "idUser").Value;
         var all = token == null ? fields : [.. fields, ("runToken", token), ("runSeconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture))];
-        return PostAsync(Routes.PostScore, Signed(Routes.PostScore, KeyOf(id), all));
+        return PostSignedAsync(Routes.PostScore, KeyOf(id), all);
     }
 
     /// <summary>The lines of a list reply, each split into its fields; "null" gives none.</summary>

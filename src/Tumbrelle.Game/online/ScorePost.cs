@@ -5,7 +5,7 @@ namespace Tumbrelle.Game.Online;
 
 /// <summary>
 /// The score upload that the rival loader and the result page both make: the race counters go
-/// out last with the score and are cleared only when the service answers "Done".
+/// out last with the score, and what a post carried is cleared only when the service answers "Done".
 /// </summary>
 public static class ScorePost
 {
@@ -17,9 +17,10 @@ public static class ScorePost
     /// </summary>
     public static IEnumerator Send(GameClock time, IWebClient web, Dictionary<string, string> form, WebReply reply)
     {
-        form["win"] = PlayerIdentity.Digits(Modules.winNow);
-        form["lose"] = PlayerIdentity.Digits(Modules.loseNow);
-        form["fail"] = PlayerIdentity.Digits(Modules.failNow);
+        int win = Modules.winNow, lose = Modules.loseNow, fail = Modules.failNow;
+        form["win"] = PlayerIdentity.Digits(win);
+        form["lose"] = PlayerIdentity.Digits(lose);
+        form["fail"] = PlayerIdentity.Digits(fail);
         var world = Modules.world;
         if (world != null)
         {
@@ -29,8 +30,14 @@ public static class ScorePost
             SignedForm.Sign(Path, form, identity);
         }
         yield return WebWait.ForReply(time, web.Post(Modules.linkPost, form), reply);
-        // Refused counters go out again with the next post, after registering again.
-        if (Accepted(reply)) Modules.winNow = Modules.loseNow = Modules.failNow = 0;
+        // Refused counters go out again with the next post, after registering again. A "Done"
+        // clears only what this post carried: a race decided while it was on its way is still to send.
+        if (Accepted(reply))
+        {
+            Modules.winNow = Math.Max(0, Modules.winNow - win);
+            Modules.loseNow = Math.Max(0, Modules.loseNow - lose);
+            Modules.failNow = Math.Max(0, Modules.failNow - fail);
+        }
         else ServiceRegistration.Reset();
     }
 

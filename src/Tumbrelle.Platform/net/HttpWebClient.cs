@@ -8,14 +8,26 @@ public sealed class HttpWebClient : IWebClient, IDisposable
 {
     private readonly HttpClient client;
 
+    /// <summary>
+    /// A connection this old is given no further request. Kept well under the game's service's
+    /// own idle limit (20 s): a post sent on a connection the service is closing at that very
+    /// moment fails, and a post is never sent twice (the service would count a race won twice),
+    /// so the game must not reuse a connection the service may be about to close. The age is
+    /// checked each time a connection is taken for a request; the idle limit of the handler is
+    /// only enforced by a periodic sweep, up to a quarter of it late.
+    /// </summary>
+    public static readonly TimeSpan ConnectionReuseLimit = TimeSpan.FromSeconds(10);
+
     /// <param name="mayConnect">
     /// Asked for every address a host name leads to, at the moment of connecting (host, address);
     /// an address it refuses is never connected to. Checking here, not before the request, means a
     /// name cannot pass a check and then lead somewhere else.
     /// </param>
-    public HttpWebClient(TimeSpan timeout, Func<string, System.Net.IPAddress, bool>? mayConnect = null)
+    /// <param name="connectionReuseLimit">For a peer with a shorter idle limit than the game's service; <see cref="ConnectionReuseLimit"/> when left out.</param>
+    public HttpWebClient(TimeSpan timeout, Func<string, System.Net.IPAddress, bool>? mayConnect = null, TimeSpan? connectionReuseLimit = null)
     {
-        var handler = new SocketsHttpHandler();
+        var reuseLimit = connectionReuseLimit ?? ConnectionReuseLimit;
+        var handler = new SocketsHttpHandler { PooledConnectionLifetime = reuseLimit, PooledConnectionIdleTimeout = reuseLimit };
         if (mayConnect != null) handler.ConnectCallback = (context, ct) => ConnectAsync(context.DnsEndPoint, mayConnect, ct);
         client = new HttpClient(handler) { Timeout = timeout };
     }

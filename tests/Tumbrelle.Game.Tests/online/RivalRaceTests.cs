@@ -216,6 +216,36 @@ public sealed class RivalRaceTests : IDisposable
     }
 
     [Fact]
+    public void A_result_counted_while_an_earlier_post_is_on_its_way_goes_out_with_the_next_post()
+    {
+        var menu = Menu("slowpoke;Null;1\n");
+        // The service holds its answer to the run start's post until the race is over.
+        using var answer = new ManualResetEventSlim(false);
+        canned.Respond(Post, _ => answer.Wait(TimeSpan.FromSeconds(30)) ? "Done" : "Error");
+        var list = OpenList(menu);
+        menu.Tap(list.rows[0].gameObject);
+        Assert.True(menu.game.StepUntil(() => Modules.statusGame == StatusGame.play, 8f));
+        Assert.True(menu.game.StepUntilPaced(() => canned.RequestsTo(Post).Count == 1, 15f), "the run start posted");
+        Assert.Contains("win=0&lose=0", canned.RequestsTo(Post)[0].Body);
+        menu.game.Seconds(2f);
+        menu.hero.ColliderWithBarrier(TypeFalling.front);
+        Assert.True(menu.game.StepUntil(() => Tumbrelle.Game.Core.Boxes.IsShown(Modules.resultOnlineBox), 6f));
+        Assert.Equal(1, Modules.winNow);
+
+        // The "Done" to the run start's post is for what that post carried: the win stays counted.
+        var rivals = Modules.listResources?.GetComponent<LoadListEnemy>() ?? menu.game.world.FindComponent<LoadListEnemy>()!;
+        answer.Set();
+        Assert.True(menu.game.StepUntilPaced(() => rivals.statusPost, 15f), "the run start's post was answered");
+        Assert.Equal(1, Modules.winNow);
+
+        menu.game.Seconds(0.5f);
+        menu.Tap(Modules.GetChildGameObject(Modules.resultOnlineBox, "ButtonOkay")!);
+        Assert.True(menu.game.StepUntilPaced(() => Modules.winNow == 0, 15f));
+        Assert.Equal(2, canned.RequestsTo(Post).Count);
+        Assert.Contains("win=1&lose=0", canned.RequestsTo(Post).Last().Body);
+    }
+
+    [Fact]
     public void Counts_refused_by_the_service_travel_again_with_the_next_post()
     {
         var menu = Menu("slowpoke;Null;1\n", postReply: "Error");
