@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
 using System.Text;
 
 namespace Tumbrelle.Game.Tests.Online;
@@ -24,22 +22,36 @@ public sealed class ServerProcess : IDisposable
         OwnAvatars = ownAvatars;
         var dll = FindServerDll();
         DataDir = Directory.CreateTempSubdirectory("tumbrelle-online-test-").FullName;
-        Port = FreePort();
-        Url = "http://127.0.0.1:" + Port;
         var info = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { dll, "--urls", Url, "--data-dir", DataDir, "--rate-limit", "0", "--avatar-hosts", "127.0.0.1", "--own-avatars", OwnAvatars ? "on" : "off" }) info.ArgumentList.Add(a);
+        // Port 0: the service takes a free port as it binds, and says which. A port found free
+        // beforehand and let go could be taken by any connection on a busy machine before the
+        // service binds it.
+        foreach (var a in new[] { dll, "--urls", "http://127.0.0.1:0", "--data-dir", DataDir, "--rate-limit", "0", "--avatar-hosts", "127.0.0.1", "--own-avatars", OwnAvatars ? "on" : "off" }) info.ArgumentList.Add(a);
+        var listening = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
         process = Process.Start(info) ?? throw new InvalidOperationException("could not start the web service");
-        process.OutputDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
+        process.OutputDataReceived += (_, e) =>
+        {
+            lock (output) output.AppendLine(e.Data);
+            if (e.Data == null) listening.TrySetResult("");
+            else if (e.Data.Contains(ListeningLine)) listening.TrySetResult(e.Data[(e.Data.IndexOf(ListeningLine) + ListeningLine.Length)..].Trim());
+        };
         process.ErrorDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        WaitUntilAnswering(TimeSpan.FromSeconds(60));
+        var limit = TimeSpan.FromSeconds(60);
+        Url = listening.Task.Wait(limit) ? listening.Task.Result : "";
+        if (!Uri.TryCreate(Url, UriKind.Absolute, out var address)) Fail($"The web service did not say where it listens within {limit.TotalSeconds} s.");
+        Port = address!.Port;
+        WaitUntilAnswering(limit);
     }
+
+    /// <summary>What the service's host prints once it is bound, before the address.</summary>
+    private const string ListeningLine = "Now listening on:";
 
     public bool OwnAvatars { get; }
     public string Url { get; }
@@ -60,15 +72,6 @@ public sealed class ServerProcess : IDisposable
         return path;
     }
 
-    private static int FreePort()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
-    }
-
     private void WaitUntilAnswering(TimeSpan limit)
     {
         using var client = new HttpClient { Timeout = TimeSpan.FromSeconds(2) };
@@ -86,10 +89,16 @@ public sealed class ServerProcess : IDisposable
             }
             Thread.Sleep(100);
         }
+        Fail($"The web service did not answer on {Url} within {limit.TotalSeconds} s.");
+    }
+
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    private void Fail(string why)
+    {
         string log;
         lock (output) log = output.ToString();
         Dispose();
-        throw new InvalidOperationException($"The web service did not answer on {Url} within {limit.TotalSeconds} s. Its output:\n{log}");
+        throw new InvalidOperationException($"{why} Its output:\n{log}");
     }
 
     public void Dispose()
