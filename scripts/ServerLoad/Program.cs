@@ -293,7 +293,7 @@ static async Task<double> Measure(string name, Args options, Func<int, Task<bool
 // kind. The server publishes its counters about once a second, so the figures are close, not exact.
 static class PostgresCounters
 {
-    public readonly record struct Sample(long WalRecords, long FullPages, decimal WalBytes, long[] Updates, long[] HotUpdates);
+    public readonly record struct Sample(long WalRecords, long FullPages, decimal WalBytes, long Flushes, long[] Updates, long[] HotUpdates);
 
     private static readonly string[] Tables = ["players", "installs", "run_tokens"];
 
@@ -302,22 +302,22 @@ static class PostgresCounters
         await using var connection = new NpgsqlConnection(new NpgsqlConnectionStringBuilder(postgres) { Pooling = false }.ConnectionString);
         await connection.OpenAsync();
         await using var command = new NpgsqlCommand("""
-            SELECT w.wal_records, w.wal_fpi, w.wal_bytes,
+            SELECT w.wal_records, w.wal_fpi, w.wal_bytes, w.wal_sync,
                 array_agg(coalesce(s.n_tup_upd, 0) ORDER BY t.i), array_agg(coalesce(s.n_tup_hot_upd, 0) ORDER BY t.i)
             FROM pg_stat_wal w, unnest(@tables) WITH ORDINALITY t(name, i)
             LEFT JOIN pg_stat_user_tables s ON s.relname = t.name
-            GROUP BY w.wal_records, w.wal_fpi, w.wal_bytes
+            GROUP BY w.wal_records, w.wal_fpi, w.wal_bytes, w.wal_sync
             """, connection);
         command.Parameters.AddWithValue("tables", Tables);
         await using var reader = await command.ExecuteReaderAsync();
         await reader.ReadAsync();
-        return new Sample(reader.GetInt64(0), reader.GetInt64(1), reader.GetDecimal(2), reader.GetFieldValue<long[]>(3), reader.GetFieldValue<long[]>(4));
+        return new Sample(reader.GetInt64(0), reader.GetInt64(1), reader.GetDecimal(2), reader.GetInt64(3), reader.GetFieldValue<long[]>(4), reader.GetFieldValue<long[]>(5));
     }
 
     public static string Describe(Sample before, Sample after, long requests)
     {
         double per = Math.Max(1, requests);
-        var text = $"PostgreSQL log per request: {(double)(after.WalBytes - before.WalBytes) / per:N0} bytes, {(after.WalRecords - before.WalRecords) / per:0.0} records, {(after.FullPages - before.FullPages) / per:0.00} full pages; updates (HOT):";
+        var text = $"PostgreSQL log per request: {(double)(after.WalBytes - before.WalBytes) / per:N0} bytes, {(after.WalRecords - before.WalRecords) / per:0.0} records, {(after.FullPages - before.FullPages) / per:0.00} full pages, {(after.Flushes - before.Flushes) / per:0.00} flushes to disk; updates (HOT):";
         for (int t = 0; t < Tables.Length; t++)
             text += $" {Tables[t]} {(after.Updates[t] - before.Updates[t]) / per:0.00} ({(after.HotUpdates[t] - before.HotUpdates[t]) / per:0.00})";
         return text;

@@ -124,6 +124,48 @@ public sealed class PostgresWriterTests : IAsyncLifetime
         Assert.Contains(true, finished);
     }
 
+    // The game sends the spent token of its last best with every later post: once that token is
+    // known to prove nothing the store stops asking the database about it, and a new token is
+    // still asked about and still proves its run.
+    [SkippableFact]
+    public async Task A_token_known_to_prove_nothing_is_not_asked_about_again()
+    {
+        SkipUnlessAvailable(Postgres);
+        Assert.Equal(RegisterOutcome.Registered, await Store.RegisterAsync("t", "key", Now));
+        var first = await Store.IssueRunTokenAsync("t", Now);
+        var second = await Store.IssueRunTokenAsync("t", Now);
+
+        var outcomes = new List<PostOutcome>();
+        foreach (var (score, token) in new[] { (100L, first), (200L, first), (300L, first), (400L, second), (250L, first) })
+            outcomes.Add(await Store.PostScoreAsync(Post("t", score, token: token), Now + 60_000));
+
+        Assert.Equal(new[] { PostOutcome.Listed, PostOutcome.KeptPrivate, PostOutcome.KeptPrivate, PostOutcome.Listed, PostOutcome.KeptPrivate }, outcomes);
+        Assert.Equal(400, (await Store.StandingAsync("t", null))!.Row.Score);
+        Assert.Equal(400, await Store.PrivateBestAsync("t"));
+        // Asked: the first token twice (spent, then once more after the second one came), the second once.
+        await Store.DisposeAsync();
+        Assert.Equal(3, await TokenLookupsAsync());
+    }
+
+    /// <summary>Look-ups of run tokens by token the server counted, once its closed connections handed them in.</summary>
+    private async Task<long> TokenLookupsAsync()
+    {
+        async Task<long> ReadAsync()
+        {
+            await using var connection = new NpgsqlConnection(ConnectionString);
+            await connection.OpenAsync();
+            await using var command = new NpgsqlCommand(
+                "SELECT idx_scan FROM pg_stat_user_indexes WHERE schemaname = @schema AND indexrelname = 'run_tokens_pkey'", connection);
+            command.Parameters.AddWithValue("schema", schema);
+            return Convert.ToInt64(await command.ExecuteScalarAsync());
+        }
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (await ReadAsync() == 0 && DateTime.UtcNow < deadline) await Task.Delay(100);
+        // Every connection's counts arrive within about a second of the first.
+        await Task.Delay(1500);
+        return await ReadAsync();
+    }
+
     // One player's posts arrive together and share groups: each token proves one run only, races
     // count against open runs only, and the stored bests only rise.
     [SkippableFact]

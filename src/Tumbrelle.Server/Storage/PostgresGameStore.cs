@@ -18,6 +18,7 @@ public sealed class PostgresGameStore : SqlGameStore
     private readonly bool poolSetByOperator;
     private NpgsqlDataSource? dataSource;
     private PostgresGroupWriter? groupWriter;
+    private readonly SpentRunTokens spentTokens = new();
 
     /// <summary>
     /// Writers that commit posts and run starts side by side: while one waits for its commit to
@@ -81,8 +82,16 @@ public sealed class PostgresGameStore : SqlGameStore
 
     private PostgresGroupWriter GroupWriter => groupWriter ?? throw new InvalidOperationException("the store is not initialised");
 
-    public override Task<PostOutcome> PostScoreAsync(ScorePost post, long nowMs, CancellationToken ct = default) =>
-        GroupWriter.PostAsync(NewScoreWrite(post, nowMs), ct);
+    // A post whose token is known to prove nothing skips asking about it: when nothing else in
+    // its group has to be read, the group is one round trip to the server instead of two.
+    public override async Task<PostOutcome> PostScoreAsync(ScorePost post, long nowMs, CancellationToken ct = default)
+    {
+        var write = NewScoreWrite(post, nowMs, spentTokens.Known(post.IdUser, post.RunToken));
+        var outcome = await GroupWriter.PostAsync(write, ct);
+        // Committed: the token is spent now, or was already of no use.
+        if (write.SpendToken != null) spentTokens.Remember(post.IdUser, post.RunToken!);
+        return outcome;
+    }
 
     public override Task<string> IssueRunTokenAsync(string idUser, long nowMs, CancellationToken ct = default)
     {

@@ -24,12 +24,13 @@ public sealed class ScoreWrite
 
     /// <param name="readRunsOpenSql">The dialect's read of the player's open runs (locking the row where writers overlap).</param>
     /// <param name="upsertSql">The dialect's insert-or-keep-the-best of the player's row.</param>
-    public ScoreWrite(ScorePost post, long nowMs, string readRunsOpenSql, string upsertSql)
+    /// <param name="tokenKnownSpent">The post's run token is already known to prove nothing: it is not asked about.</param>
+    public ScoreWrite(ScorePost post, long nowMs, string readRunsOpenSql, string upsertSql, bool tokenKnownSpent = false)
     {
         Post = post;
         NowMs = nowMs;
         this.upsertSql = upsertSql;
-        if (post.Score != null && post.RunToken is { Length: > 0 } runToken)
+        if (post.Score != null && post.RunToken is { Length: > 0 } runToken && !tokenKnownSpent)
             SpendToken = new SqlStatement(SpendRunTokenSql,
                 [("@t", runToken), ("@id", post.IdUser), ("@oldest", nowMs - (long)ScoreBound.TokenLifetime.TotalMilliseconds)]);
         if (post.Win + post.Lose + post.Fail != 0)

@@ -335,8 +335,8 @@ public abstract class SqlGameStore : IGameStore
     ];
 
     /// <summary>A score post's steps with this database's statements.</summary>
-    protected ScoreWrite NewScoreWrite(ScorePost post, long nowMs) =>
-        new(post, nowMs, $"SELECT runs_open FROM installs WHERE id_user = @id{ForUpdate}", UpsertScore);
+    protected ScoreWrite NewScoreWrite(ScorePost post, long nowMs, bool tokenKnownSpent = false) =>
+        new(post, nowMs, $"SELECT runs_open FROM installs WHERE id_user = @id{ForUpdate}", UpsertScore, tokenKnownSpent);
 
     public virtual Task<PostOutcome> PostScoreAsync(ScorePost post, long nowMs, CancellationToken ct = default)
     {
