@@ -1,3 +1,4 @@
+using Tumbrelle.Game.Ads;
 using Tumbrelle.Game.Runner;
 using Tumbrelle.Game.Tests.Boxes;
 using Tumbrelle.Platform;
@@ -48,6 +49,37 @@ public sealed class RunEdgeAllocationTests
         Assert.StartsWith("3 ", first[0]);
         Assert.True(first.Count > 100, "the count was over in " + first.Count + " frames");
         Assert.Equal(first, again);
+    }
+
+    [Fact]
+    public void A_house_video_shown_again_builds_nothing_and_shows_the_kept_showcase()
+    {
+        var network = new LocalAdNetwork(1);
+        var game = new GameWorld(ads: network).Boot();
+        Assert.True(game.StepUntil(() => network.Overlay != null && Modules.statusGame == StatusGame.menu, 20f));
+        var overlay = network.Overlay!;
+        var shown = new List<GameObject>();
+        long components = 0;
+        for (int round = 0; round < 3; round++)
+        {
+            var ad = network.CreateRewardedAd("test");
+            ad.LoadAd();
+            Assert.True(game.StepUntil(ad.IsLoaded, 5f), "the video did not load");
+            long before = game.world.Lifecycle.ComponentsAdded;
+            ad.Show();
+            Assert.True(overlay.isPlaying);
+            shown.Add(overlay.showcaseHolder!.transform.Children[0].gameObject);
+            Assert.True(game.StepUntil(() => overlay.closeShown, 10f), "the close button did not come");
+            overlay.ButtonCloseClick();
+            components = game.world.Lifecycle.ComponentsAdded - before;
+            Assert.False(overlay.isPlaying);
+            // Gone from view with the video.
+            Assert.False(GameObject.IsAlive(shown[^1]) && shown[^1].activeInHierarchy);
+        }
+        // The same item is shown each time: the model built for the first video is shown again.
+        Assert.Same(shown[0], shown[2]);
+        Assert.Equal(1, overlay.showcaseHolder!.transform.childCount);
+        Assert.Equal(0, components);
     }
 
     /// <summary>From the resume press to the run going on: each frame's shown number and the count's size.</summary>
