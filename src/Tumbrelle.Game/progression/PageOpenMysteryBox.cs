@@ -44,17 +44,60 @@ public sealed class PageOpenMysteryBox : Component, IPage
         PageCommon.SetText(textCoin, Modules.GetAbreviation(Modules.totalCoin));
         PageCommon.SetText(textBox, PageCommon.Plain(Modules.totalMysteryBox));
         badgeBox?.SetActive(Modules.totalMysteryBox > 0);
-        if (GameObject.IsAlive(mysteryBoxUse)) world.DestroyImmediate(mysteryBoxUse);
-        mysteryBoxUse = mysteryBox != null ? Instantiate(mysteryBox, pointBox ?? Modules.containOpenBox?.transform) : null;
-        if (GameObject.IsAlive(effectAuraUse)) world.DestroyImmediate(effectAuraUse);
-        effectAuraUse = effectAura != null ? Instantiate(effectAura, pointBox ?? Modules.containOpenBox?.transform) : null;
-        if (GameObject.IsAlive(itemBonus)) world.DestroyImmediate(itemBonus);
+        var stage = pointBox ?? Modules.containOpenBox?.transform;
+        mysteryBoxUse = ShowAgain(mysteryBoxUse, mysteryBox, ref builtBox, stage);
+        effectAuraUse = ShowAgain(effectAuraUse, effectAura, ref builtAura, stage);
+        if (GameObject.IsAlive(itemBonus)) CopyPool.Return(itemBonusPool, itemBonus!);
         itemBonus = null;
+        itemBonusPool = null;
         Show(textTitleItem, false);
         Show(textNoteItem, false);
         PageCommon.FontA(textStatus);
         PageCommon.SetText(textStatus, PageCommon.Row(AllLanguages.otherTapOpen));
     }
+
+    // What was built from which template, so that a copy is only shown again for its own.
+    private Template? builtBox, builtAura;
+    private CopyPool? itemBonusPool;
+    private readonly Dictionary<Template, CopyPool> pools = new();
+    private GameObject? parking;
+
+    /// <summary>The copy kept from the last open, put back as built and shown; a new one when there is none.</summary>
+    private GameObject? ShowAgain(GameObject? kept, Template? template, ref Template? builtFrom, Transform? parent)
+    {
+        if (template == null)
+        {
+            if (GameObject.IsAlive(kept)) world.DestroyImmediate(kept);
+            return null;
+        }
+        if (GameObject.IsAlive(kept) && builtFrom == template && kept!.transform.parent == parent && kept.GetComponent<ShownAgain>() is { } hook)
+        {
+            kept.SetActive(true);
+            hook.Reset();
+            return kept;
+        }
+        if (GameObject.IsAlive(kept)) world.DestroyImmediate(kept);
+        builtFrom = template;
+        return Instantiate(template, parent);
+    }
+
+    /// <summary>The pool of a template's copies; idle ones wait under this page's hidden holder.</summary>
+    private CopyPool Pool(Template template)
+    {
+        if (!GameObject.IsAlive(parking))
+        {
+            parking = world.CreateObject("KeptCopies", transform);
+            parking.SetActive(false);
+        }
+        if (!pools.TryGetValue(template, out var pool) || pool.parking != parking)
+        {
+            pool = new CopyPool(template, parking!);
+            pools[template] = pool;
+        }
+        return pool;
+    }
+
+    private void HideBox() => Modules.SetActiveIfPresent(mysteryBoxUse, false);
 
     private static void Show(Text? label, bool on)
     {
@@ -83,14 +126,27 @@ public sealed class PageOpenMysteryBox : Component, IPage
         if (GameObject.IsAlive(mysteryBoxUse))
         {
             mysteryBoxUse!.GetComponent<Animator>()?.SetTrigger("TriOpen");
-            Destroy(mysteryBoxUse, 0.4f);
+            // Gone once burst open; kept for the next box.
+            Invoke(nameof(HideBox), 0.4f);
         }
-        if (effectExplosion != null) Instantiate(effectExplosion, pointBox ?? Modules.containOpenBox?.transform);
+        if (effectExplosion != null) ThrowBurst(effectExplosion, pointBox ?? Modules.containOpenBox?.transform);
         Invoke(nameof(CreateItemBonus), timeCreateItem);
         Invoke(nameof(AllowClickTap), 1f);
     }
 
     public void AllowClickTap() => allowTap = true;
+
+    /// <summary>The burst from its pool; at its end it goes back there.</summary>
+    private void ThrowBurst(Template template, Transform? parent)
+    {
+        var pool = Pool(template);
+        bool kept = pool.IdleCount > 0;
+        var burst = pool.Take(parent);
+        var hook = burst.GetComponent<ShownAgain>();
+        if (hook == null) return;
+        hook.ReturnTo(pool);
+        if (kept) hook.Reset();
+    }
 
     /// <summary>The reward kind for a draw of 0..99: 40 % coins, 20 % keys, 15 % boards, 15 % head starts, 10 % boosters.</summary>
     public static int KindForDraw(int draw) => draw < 40 ? 0 : draw < 60 ? 1 : draw < 75 ? 2 : draw < 90 ? 3 : 4;
@@ -116,7 +172,8 @@ public sealed class PageOpenMysteryBox : Component, IPage
         ItemBonusInformation? info = null;
         if (kind < listItemBonus.Count)
         {
-            itemBonus = Instantiate(listItemBonus[kind], containItemBonus?.transform);
+            itemBonusPool = Pool(listItemBonus[kind]);
+            itemBonus = itemBonusPool.Take(containItemBonus?.transform);
             itemBonus.transform.localPosition = Vector3.Zero;
             itemBonus.transform.localRotation = Quaternion.Identity;
             info = itemBonus.GetComponent<ItemBonusInformation>();

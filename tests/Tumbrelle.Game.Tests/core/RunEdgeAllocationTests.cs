@@ -1,6 +1,7 @@
 using Tumbrelle.Game.Ads;
 using Tumbrelle.Game.Runner;
 using Tumbrelle.Game.Tests.Boxes;
+using Tumbrelle.Game.Tests.Progression;
 using Tumbrelle.Platform;
 
 namespace Tumbrelle.Game.Tests.Core;
@@ -79,6 +80,43 @@ public sealed class RunEdgeAllocationTests
         // The same item is shown each time: the model built for the first video is shown again.
         Assert.Same(shown[0], shown[2]);
         Assert.Equal(1, overlay.showcaseHolder!.transform.childCount);
+        Assert.Equal(0, components);
+    }
+
+    [Fact]
+    public void A_mystery_box_opened_again_builds_nothing_and_shows_the_kept_box_glow_and_burst()
+    {
+        var f = new ProgressionFixture();
+        var page = f.box;
+        Modules.nextPageOpenBox = "ShowAchievement";
+        Modules.totalMysteryBox = 9;
+        Modules.OpenPage(Modules.containOpenBox);
+        // Every reward kind once (coins, keys, boards, head starts, boosters), as the draws bring them in time.
+        foreach (int draw in new[] { 0, 40, 60, 75, 90 })
+        {
+            page.CallStart();
+            page.GrantReward(draw);
+        }
+        var seen = new HashSet<GameObject>();
+        long components = 0;
+        for (int round = 0; round < 3; round++)
+        {
+            page.CallStart();
+            var box = page.mysteryBoxUse!;
+            var aura = page.effectAuraUse!;
+            seen.Add(box);
+            seen.Add(aura);
+            long before = f.game.world.Lifecycle.ComponentsAdded;
+            page.TapScene();
+            f.game.Seconds(2f);
+            components = f.game.world.Lifecycle.ComponentsAdded - before;
+            Assert.True(page.openDone, $"box {round + 1} did not open");
+            // The burst box is gone from view, its burst over; the glow and the reward stay.
+            Assert.False(box.activeInHierarchy);
+            Assert.Null(f.game.world.Find("Burst"));
+            Assert.True(aura.activeInHierarchy && GameObject.IsAlive(page.itemBonus) && page.itemBonus!.activeInHierarchy);
+        }
+        Assert.Equal(2, seen.Count);
         Assert.Equal(0, components);
     }
 

@@ -166,6 +166,14 @@ public static class MysteryBoxPageBuilder
         }));
         animator.AddTrigger("TriOpen", "Open");
         animator.Play("Idle");
+        // Shown again at the next open: the lid back on, waiting as when built.
+        root.AddComponent<ShownAgain>().reset = () =>
+        {
+            lid.transform.localPosition = new Vector3(0f, 1.6f, 0f);
+            lid.transform.localEulerAngles = Vector3.Zero;
+            animator.Play("Idle");
+            animator.Rewind();
+        };
         return root;
     }
 
@@ -207,6 +215,15 @@ public static class MysteryBoxPageBuilder
         animator.AddState(new AnimatorState("Shine", 1f, null, true));
         rays.AddComponent<RotateQuads>().speedRotate = RaysDegreesPerSecond;
         animator.AddTrigger("TriOpen", "Open");
+        // Shown again at the next open: no glow, the rays unturned, as when built.
+        root.AddComponent<ShownAgain>().reset = () =>
+        {
+            disc.transform.localScale = Vector3.Zero;
+            core.transform.localScale = Vector3.Zero;
+            rays.transform.localScale = Vector3.Zero;
+            rays.transform.localRotation = Quaternion.Identity;
+            animator.Rewind();
+        };
         return root;
     }
 
@@ -244,8 +261,14 @@ public static class MysteryBoxPageBuilder
                 bits[i].localPosition = velocity[i] * t + new Vector3(0f, -6f * t * t, 0f);
                 bits[i].localEulerAngles = new Vector3(400f * t + i * 17f, 300f * t + i * 29f, 0f);
             }
-        }) { onEnd = () => world.Destroy(root) });
+        }) { onEnd = () => ShownAgain.Done(root) });
         animator.Play("Burst");
+        // Thrown again at the next open, from the start.
+        root.AddComponent<ShownAgain>().reset = () =>
+        {
+            animator.Play("Burst");
+            animator.Rewind();
+        };
         return root;
     }
 
