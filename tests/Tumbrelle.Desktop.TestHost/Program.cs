@@ -38,5 +38,6 @@ return args[0] switch
     "runner-cover" => RunnerCover.Run(options, content, log),
     "world-shots" => WorldShots.Run(options, content, log),
     "steady-frames" => SteadyFrames.Run(options, content, log),
+    "run-edges" => RunEdges.Run(options, content, log, 3),
     _ => HeadlessRunner.Run(options, content, log, w => TestHooks.PurchaseLoop(w, HeadlessRunner.FrameTime)),
 };

@@ -12,7 +12,7 @@ namespace Tumbrelle.Desktop.TestHost;
 /// </summary>
 public static class TestHooks
 {
-    public static readonly string[] Names = ["progress", "purchase", "save-loop", "purchase-loop", "page-shots", "runner-cover", "world-shots", "steady-frames"];
+    public static readonly string[] Names = ["progress", "purchase", "save-loop", "purchase-loop", "page-shots", "runner-cover", "world-shots", "steady-frames", "run-edges"];
 
     /// <summary>Coins the purchase loop starts from; it spends them only on keys.</summary>
     public const int PurchaseLoopCoins = 10_000_000;

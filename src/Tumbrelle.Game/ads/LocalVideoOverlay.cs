@@ -29,7 +29,10 @@ public sealed class LocalVideoOverlay : Component
 
     private readonly List<(LocalRewardedAd ad, float due)> loading = new();
     private LocalRewardedAd? playing;
+    // The showcase model, kept (hidden) between videos; built again only for another item.
     private GameObject? model;
+    private bool modelIsHero;
+    private string modelCode = "";
     private float elapsed, spin;
     private int shownSeconds;
     private float savedTimeScale = 1f, savedVolume = 1f;
@@ -137,8 +140,7 @@ public sealed class LocalVideoOverlay : Component
         Modules.SetActiveIfPresent(layer, false);
         Modules.SetActiveIfPresent(stageCamera, false);
         ShowOtherCanvases();
-        if (GameObject.IsAlive(model)) world.DestroyImmediate(model);
-        model = null;
+        Modules.SetActiveIfPresent(model, false);
         Time.timeScale = savedTimeScale;
         world.Audio.masterVolume = savedVolume;
         if (world.Input.keysHeldBy == this) world.Input.keysHeldBy = null;
@@ -153,7 +155,6 @@ public sealed class LocalVideoOverlay : Component
     /// <summary>The first character the player does not own, else the first such board, else the first character.</summary>
     private void ShowShowcase()
     {
-        if (GameObject.IsAlive(model)) world.DestroyImmediate(model);
         var holder = showcaseHolder?.transform;
         var hero = FirstNotOwnedHero();
         long price;
@@ -162,11 +163,14 @@ public sealed class LocalVideoOverlay : Component
         {
             var entry = hero ?? Catalogue.FindHero(Catalogue.FirstCode);
             string code = entry?.idHero ?? Catalogue.FirstCode;
-            model = Characters.Build(world, code, holder);
-            var runner = model.GetComponent<Runner.HeroController>();
+            bool kept = ShowKept(true, code, holder);
+            if (!kept) model = Characters.Build(world, code, holder);
+            var runner = model!.GetComponent<Runner.HeroController>();
             if (runner != null)
             {
                 runner.SetupShowMenu(2);
+                // The clip does not move while the video holds the game's clock; a kept model starts it from the top again.
+                if (kept && runner.aniHero?[runner.aniIdleMenu?.name ?? ""] is { } idle) idle.time = 0f;
                 runner.CallAniMenu(runner.aniIdleMenu, 1f, true);
             }
             price = entry != null ? Catalogue.HeroPrice(entry) : 0;
@@ -175,8 +179,8 @@ public sealed class LocalVideoOverlay : Component
         else
         {
             var skis = FirstNotOwnedSkis()!;
-            model = Boards.Build(world, skis.idSkis, holder);
-            model.transform.localScale = new Vector3(2.2f, 2.2f, 2.2f);
+            if (!ShowKept(false, skis.idSkis, holder)) model = Boards.Build(world, skis.idSkis, holder);
+            model!.transform.localScale = new Vector3(2.2f, 2.2f, 2.2f);
             model.transform.localPosition = new Vector3(0f, 1.2f, 0f);
             price = Catalogue.SkisPrice(skis);
             note = PageCommon.Row(AllLanguages.heroInfoHoverboard, skis.noteSkis);
@@ -187,6 +191,21 @@ public sealed class LocalVideoOverlay : Component
             PageText.SetFont(textNote, true);
             textNote.text = note;
         }
+    }
+
+    /// <summary>Shows the kept model when it is the one wanted; else drops it and notes what the new one will show.</summary>
+    private bool ShowKept(bool hero, string code, Transform? holder)
+    {
+        if (GameObject.IsAlive(model) && model!.transform.parent == holder && modelIsHero == hero && modelCode == code)
+        {
+            model.SetActive(true);
+            return true;
+        }
+        if (GameObject.IsAlive(model)) world.DestroyImmediate(model);
+        model = null;
+        modelIsHero = hero;
+        modelCode = code;
+        return false;
     }
 
     private static Runner.HeroController? FirstNotOwnedHero()

@@ -93,15 +93,29 @@ public sealed class MessageTimeCount : Component
     public int numberBegin = 3;
     public Text? textStartIn;
 
+    // The animated count, built once and shown again at every resume.
     private GameObject? shownCount;
+    private Template? shownTemplate;
 
     public void StartCount()
     {
         PageText.Set(textStartIn, AllLanguages.playStartIn);
         if (effectTimeShow == null) return;
-        // A count still running from an earlier resume gives way to the new one.
-        if (GameObject.IsAlive(shownCount)) world.DestroyImmediate(shownCount);
-        var copy = world.Instantiate(effectTimeShow, transform);
+        GameObject copy;
+        if (GameObject.IsAlive(shownCount) && shownTemplate == effectTimeShow && shownCount!.transform.parent == transform)
+        {
+            // Kept from an earlier resume (or still running: it starts over), as a new copy starts.
+            copy = shownCount;
+            copy.SetActive(true);
+            copy.transform.localScale = System.Numerics.Vector3.One;
+            copy.GetComponent<Animator>()?.Rewind();
+        }
+        else
+        {
+            if (GameObject.IsAlive(shownCount)) world.DestroyImmediate(shownCount);
+            copy = world.Instantiate(effectTimeShow, transform);
+            shownTemplate = effectTimeShow;
+        }
         copy.transform.localPosition = pointShow;
         copy.transform.localRotation = System.Numerics.Quaternion.Identity;
         shownCount = copy;
@@ -140,6 +154,7 @@ public sealed class UpdateCountTime : Component
         if (timeBegin > 0) return;
         Time.timeScale = 1f;
         Modules.SetActiveIfPresent(parentMe, false);
-        world.Destroy(gameObject);
+        // Kept, hidden, for the next resume.
+        gameObject.SetActive(false);
     }
 }

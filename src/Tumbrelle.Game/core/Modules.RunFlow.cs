@@ -1,3 +1,5 @@
+using Tumbrelle.Game.Persistence;
+using Tumbrelle.Game.Runner;
 using Tumbrelle.Platform;
 
 namespace Tumbrelle.Game.Core;
@@ -46,7 +48,7 @@ public static partial class Modules
             }
             ResetGuidePanel();
         }
-        DestroyChildren(containButtonBuy);
+        if (GameObject.IsAlive(containButtonBuy)) ButtonItemBuy.RemoveAll(containButtonBuy!);
         DestroyChildren(containMesItems);
         if (textXPointPlay != null) textXPointPlay.text = "x" + GetAbreviation(xPointPlayer);
         startViewOnline = false;
@@ -80,14 +82,22 @@ public static partial class Modules
     /// <summary>Closes a run: banks the coins, records a new best and opens the next page.</summary>
     public static void HandleGameOver()
     {
-        UpdateIndexRunTerrain();
-        showScorePlay = true;
-        totalCoin += coinPlayer;
-        SaveCoin();
-        if (scorePlayer > totalScore)
+        bool best = scorePlayer > totalScore;
+        // The track position, the coins and a new best are stored in one write.
+        using (SaveLoadData.Together())
         {
-            totalScore = scorePlayer;
-            SaveScore();
+            UpdateIndexRunTerrain();
+            showScorePlay = true;
+            totalCoin += coinPlayer;
+            SaveCoin();
+            if (best)
+            {
+                totalScore = scorePlayer;
+                SaveScore();
+            }
+        }
+        if (best)
+        {
             OpenPage(containHighScore);
             return;
         }
@@ -160,6 +170,7 @@ public static partial class Modules
     /// </summary>
     public static void BankRunAndLeave()
     {
+        using var together = SaveLoadData.Together();
         UpdateIndexRunTerrain();
         if (scorePlayer > totalScore)
         {

@@ -8,7 +8,6 @@ public sealed partial class PageMainGame
     public void ReCreateButtonItemBuys()
     {
         if (!Platform.GameObject.IsAlive(Modules.containButtonBuy)) return;
-        foreach (var child in Modules.containButtonBuy!.transform.Children.ToArray()) world.DestroyImmediate(child.gameObject);
         ButtonItemBuy.CreateButtonItemBuys();
     }
 }

@@ -16,6 +16,8 @@ public static partial class Modules
     public static void UpdateIndexRunTerrain()
     {
         if (trackProgressWriter == null) return;
+        // Six values, one write of the preferences and of the save file.
+        using var together = SaveLoadData.Together();
         trackProgressWriter();
         // The streamer has set the track fields; store them in the checked form the loader reads.
         SaveIndexTypeTerrain();

@@ -259,6 +259,13 @@ public static partial class SaveLoadData
         }
     }
 
+    /// <summary>Writes the preferences now, or with the rest when saves are being made together.</summary>
+    public static void SavePreferences()
+    {
+        if (batchDepth > 0) batchPrefs = true;
+        else Store?.Save();
+    }
+
     private static int batchDepth;
     private static bool batchFile, batchPrefs;
 

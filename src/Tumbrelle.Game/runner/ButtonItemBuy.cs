@@ -23,29 +23,46 @@ public sealed class ButtonItemBuy : Component
 
     private Text? textNumber;
     private RectTransform? rect;
+    // The pool the button came from; it goes back there when it leaves the HUD.
+    private CopyPool? pool;
 
     /// <summary>The buttons of the consumables the player owns, made at run start.</summary>
     public static void CreateButtonItemBuys()
     {
         var holder = Modules.containButtonBuy;
         if (!GameObject.IsAlive(holder)) return;
-        var children = holder!.transform.Children;
-        for (int i = children.Count - 1; i >= 0; i--) holder.world.DestroyImmediate(children[i].gameObject);
+        RemoveAll(holder!);
         int row = 0;
-        if (Modules.totalHeadStart > 0) Create(holder, HeadStart, Modules.totalHeadStart, Modules.iconHeadStart, row++);
-        if (Modules.totalScoreBooster > 0) Create(holder, ScoreBooster, Modules.totalScoreBooster, Modules.iconScoreBooster, row);
+        if (Modules.totalHeadStart > 0) Create(holder!, HeadStart, Modules.totalHeadStart, Modules.iconHeadStart, row++);
+        if (Modules.totalScoreBooster > 0) Create(holder!, ScoreBooster, Modules.totalScoreBooster, Modules.iconScoreBooster, row);
+    }
+
+    /// <summary>Takes every button off the HUD: each goes back to its pool, or is destroyed when it has none.</summary>
+    public static void RemoveAll(GameObject holder)
+    {
+        var children = holder.transform.Children;
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            var go = children[i].gameObject;
+            var buy = go.GetComponent<ButtonItemBuy>();
+            if (buy != null) buy.Release();
+            else holder.world.DestroyImmediate(go);
+        }
     }
 
     private static ButtonItemBuy Create(GameObject holder, string code, int count, Sprite? icon, int row)
     {
         var world = holder.world;
-        var t = GameObject.IsAlive(panelShowBuyItems) ? panelShowBuyItems!.GetComponent<UiTemplate>()?.template : null;
-        var go = t != null ? world.Instantiate(t, holder.transform) : DefaultButton(world, holder.transform, code);
+        // One pool per kind: a button's face and picture are drawn for its kind when it first starts.
+        var copies = GameObject.IsAlive(panelShowBuyItems) ? panelShowBuyItems!.GetComponent<UiTemplate>()?.CopiesOf(code) : null;
+        var go = copies != null ? copies.Take(holder.transform) : DefaultButton(world, holder.transform, code);
         go.SetActive(true);
-        go.name = "Button" + code;
-        var buy = go.AddComponent<ButtonItemBuy>();
+        go.name = code == HeadStart ? NameHeadStart : NameScoreBooster;
+        var buy = go.GetComponent<ButtonItemBuy>() ?? go.AddComponent<ButtonItemBuy>();
+        buy.pool = copies;
         buy.codeItem = code;
         buy.row = row;
+        buy.shownFor = 0f;
         buy.rect = go.GetComponent<RectTransform>();
         // It waits off the right edge while the camera swings into the run, then slides in.
         if (buy.rect != null) buy.rect.anchoredPosition = SlotPosition(row) + new Vector2(SlideFrom, 0f);
@@ -54,9 +71,20 @@ public sealed class ButtonItemBuy : Component
         var iconImage = Modules.GetChildGameObject(go, "Icon")?.GetComponent<Image>();
         if (iconImage != null && icon != null) iconImage.sprite = icon;
         var button = go.GetComponent<Button>() ?? go.AddComponent<Button>();
-        button.onClick = buy.ClickButton;
+        button.onClick = buy.click ??= buy.ClickButton;
         if (code == HeadStart) ShowLock(go, !Modules.allowUseHoverbike);
         return buy;
+    }
+
+    private const string NameHeadStart = "Button" + HeadStart, NameScoreBooster = "Button" + ScoreBooster;
+
+    private Action? click;
+
+    /// <summary>Off the HUD: back to the pool for the next run, or destroyed when it came from none.</summary>
+    private void Release()
+    {
+        CancelInvoke();
+        CopyPool.Return(pool, gameObject);
     }
 
     /// <summary>A head start that may not be used now cannot be pressed and shows its lock.</summary>
@@ -147,7 +175,7 @@ public sealed class ButtonItemBuy : Component
             if (animator != null) animator.SetTrigger("TriClose");
             AddForeDown();
             // Gone from the HUD; the button below the freed place takes it.
-            world.Destroy(gameObject, 0.3f);
+            Invoke(nameof(Release), 0.3f);
         }
     }
 

@@ -21,6 +21,23 @@ public sealed class UiTemplate : Component
             return copies;
         }
     }
+
+    private readonly Dictionary<string, CopyPool> kinds = new();
+
+    /// <summary>
+    /// Copies kept apart by what they were dressed as (a copy's looks may be set once, at its
+    /// start): one given back as a kind is handed out again for that kind only.
+    /// </summary>
+    public CopyPool? CopiesOf(string kind)
+    {
+        if (template == null) return null;
+        if (!kinds.TryGetValue(kind, out var pool) || pool.template != template)
+        {
+            pool = new CopyPool(template, gameObject);
+            kinds[kind] = pool;
+        }
+        return pool;
+    }
 }
 
 /// <summary>

@@ -545,6 +545,6 @@ public sealed class TerrainController : Component
         prefs.SetString("SavePointRunTerrain", ((int)Math.Round(Modules.pointRunTerrain * 1000.0)).ToString(inv));
         prefs.SetString("SavePointHeroTerrain", ((int)Math.Round(Modules.pointHeroTerrain * 1000.0)).ToString(inv));
         prefs.SetString("SaveCodeRunTerrain", Modules.listCodeTerrain);
-        prefs.Save();
+        Persistence.SaveLoadData.SavePreferences();
     }
 }

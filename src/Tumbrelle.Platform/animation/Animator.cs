@@ -37,9 +37,10 @@ public sealed class Animator : Component
     private readonly Dictionary<string, AnimatorState> states = new();
     private readonly Dictionary<string, string> triggers = new();
     private readonly Dictionary<string, float> floats = new();
-    private AnimatorState? current;
+    private AnimatorState? current, first;
     private float elapsed;
     private bool endCalled;
+    private int heldFrame = -1;
 
     public float speed = 1f;
 
@@ -50,7 +51,20 @@ public sealed class Animator : Component
     {
         states[state.name] = state;
         current ??= state;
+        first ??= state;
         return state;
+    }
+
+    /// <summary>
+    /// Back to how it was built, for a copy kept and shown again: its first state from the
+    /// start, nothing applied yet, and moving on from the next frame, as a new copy would.
+    /// </summary>
+    public void Rewind()
+    {
+        current = first;
+        elapsed = 0f;
+        endCalled = false;
+        heldFrame = Time.frameCount;
     }
 
     public void AddTrigger(string trigger, string stateName) => triggers[trigger] = stateName;
@@ -98,7 +112,7 @@ public sealed class Animator : Component
     public override void Update()
     {
         var state = current;
-        if (state == null) return;
+        if (state == null || heldFrame == Time.frameCount) return;
         float dt = (unscaledTime ? Time.unscaledDeltaTime : Time.deltaTime) * speed;
         if (state.speedParameter != null) dt *= GetFloat(state.speedParameter);
         elapsed += dt;
