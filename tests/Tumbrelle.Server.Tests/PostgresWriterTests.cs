@@ -166,6 +166,36 @@ public sealed class PostgresWriterTests : IAsyncLifetime
         return await ReadAsync();
     }
 
+    // Most posts change nothing; locking the row would give each one's commit a transaction id
+    // and so a wait for the log to reach the disk.
+    [SkippableFact]
+    public async Task A_post_that_changes_nothing_leaves_the_row_unlocked_and_a_new_best_still_counts()
+    {
+        SkipUnlessAvailable(Postgres);
+        Assert.Equal(PostOutcome.KeptPrivate, await Store.PostScoreAsync(Post("calm", 500), Now));
+        var (xmin, xmax) = await RowVersionAsync("calm");
+        Assert.Equal(0L, xmax);
+
+        Assert.Equal(PostOutcome.KeptPrivate, await Store.PostScoreAsync(Post("calm", 500), Now + 1000));
+        Assert.Equal(PostOutcome.KeptPrivate, await Store.PostScoreAsync(Post("calm", 200), Now + 2000));
+        Assert.Equal((xmin, 0L), await RowVersionAsync("calm"));
+
+        Assert.Equal(PostOutcome.KeptPrivate, await Store.PostScoreAsync(Post("calm", 900), Now + 3000));
+        Assert.Equal(900, await Store.PrivateBestAsync("calm"));
+        Assert.NotEqual(xmin, (await RowVersionAsync("calm")).Xmin);
+    }
+
+    private async Task<(long Xmin, long Xmax)> RowVersionAsync(string id)
+    {
+        await using var connection = new NpgsqlConnection(ConnectionString);
+        await connection.OpenAsync();
+        await using var command = new NpgsqlCommand("SELECT xmin::text::bigint, xmax::text::bigint FROM players WHERE id_user = @id", connection);
+        command.Parameters.AddWithValue("id", id);
+        await using var reader = await command.ExecuteReaderAsync();
+        Assert.True(await reader.ReadAsync());
+        return (reader.GetInt64(0), reader.GetInt64(1));
+    }
+
     // One player's posts arrive together and share groups: each token proves one run only, races
     // count against open runs only, and the stored bests only rise.
     [SkippableFact]

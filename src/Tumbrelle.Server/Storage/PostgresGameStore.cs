@@ -119,6 +119,36 @@ public sealed class PostgresGameStore : SqlGameStore
 
     protected override string GreatestFunction => "GREATEST";
 
+    // The plain upsert locks the player's row even when its WHERE then leaves the row as it is,
+    // and the lock takes a transaction id: the commit of a post that changed nothing (most posts)
+    // waited for a flush of the log to disk like any write. Here a stored row is changed by an
+    // UPDATE, which neither locks nor logs a row its condition skips (the same condition as the
+    // merge's); only a player this statement's snapshot does not hold is inserted, and one that
+    // another transaction inserted meanwhile is merged as before.
+    protected override string UpsertScoreSql => $"""
+        WITH changed AS (
+            UPDATE players SET
+                name = CASE WHEN @hasName = 1 THEN @name ELSE name END,
+                avatar = @avatar,
+                country = CASE WHEN @hasCountry = 1 THEN @country ELSE country END,
+                score = GREATEST(score, @score),
+                claimed_score = GREATEST(claimed_score, @claimed),
+                wins = wins + @win,
+                losses = losses + @lose,
+                fails = fails + @fail,
+                updated_utc = CASE WHEN @score > score THEN @now ELSE updated_utc END
+            WHERE id_user = @id AND (@score > score OR @claimed > claimed_score
+                OR @win + @lose + @fail > 0
+                OR @avatar <> avatar
+                OR (@hasName = 1 AND @name <> name)
+                OR (@hasCountry = 1 AND @country <> country))
+            RETURNING 1)
+        {InsertPostedPlayer}
+        SELECT {PostedPlayerValues}
+        WHERE NOT EXISTS (SELECT 1 FROM changed) AND NOT EXISTS (SELECT 1 FROM players WHERE id_user = @id)
+        {MergePostedPlayer}
+        """;
+
     protected override string ForUpdate => " FOR UPDATE";
 
     protected override string SkipLocked => " FOR UPDATE SKIP LOCKED";

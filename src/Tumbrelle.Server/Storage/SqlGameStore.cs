@@ -192,9 +192,22 @@ public abstract class SqlGameStore : IGameStore
     // A post that changes nothing (not a new best, no races, the same name, picture and country:
     // most runs) leaves the row alone instead of writing the same values again into it and its
     // four list indexes.
-    private string UpsertScore => upsertScore ??= $"""
-        INSERT INTO players (id_user, name, avatar, country, score, claimed_score, wins, losses, fails, seeded, updated_utc)
-        VALUES (@id, @name, @avatar, @country, @score, @claimed, @win, @lose, @fail, 0, @now)
+    private string UpsertScore => upsertScore ??= UpsertScoreSql;
+
+    /// <summary>The dialect's insert-or-keep-the-best of the player's row that a score post writes.</summary>
+    protected virtual string UpsertScoreSql => $"""
+        {InsertPostedPlayer}
+        VALUES ({PostedPlayerValues})
+        {MergePostedPlayer}
+        """;
+
+    protected const string InsertPostedPlayer =
+        "INSERT INTO players (id_user, name, avatar, country, score, claimed_score, wins, losses, fails, seeded, updated_utc)";
+
+    protected const string PostedPlayerValues = "@id, @name, @avatar, @country, @score, @claimed, @win, @lose, @fail, 0, @now";
+
+    /// <summary>What a post does to a player's row that is already stored.</summary>
+    protected string MergePostedPlayer => $"""
         ON CONFLICT (id_user) DO UPDATE SET
             name = CASE WHEN @hasName = 1 THEN excluded.name ELSE players.name END,
             avatar = excluded.avatar,
