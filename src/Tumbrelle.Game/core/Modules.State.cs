@@ -342,6 +342,7 @@ public static partial class Modules
         namePlayOnline = "";
         nameRoomOnline = "";
         winNow = loseNow = failNow = 0;
+        Online.RaceCounts.ForgetPostsInFlight();
 
         itemBonusViewAds = "Skis";
         numberSkisBonus = new Vector2(1, 3);

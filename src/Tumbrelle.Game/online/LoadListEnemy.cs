@@ -31,6 +31,10 @@ public sealed class LoadListEnemy : Component
         Modules.runResetHooks.Add(resetHook);
     }
 
+    // A post whose routine was stopped (the next run's reset) still settles its races when its
+    // request ends, so the stored counts follow the service's answers.
+    public override void Update() => RaceCounts.SettleFinished();
+
     public override void OnDestroy()
     {
         if (resetHook != null) Modules.runResetHooks.Remove(resetHook);

@@ -65,7 +65,7 @@ public sealed class RivalRace : Component, IRoomJoiner
         {
             // Left without a result (off the track, or back to the menu): a race not finished.
             raceRunning = false;
-            if (view == null || !view.statusRun) Modules.failNow++;
+            if (view == null || !view.statusRun) RaceCounts.Failed();
             return;
         }
         if (Modules.statusGame != StatusGame.over)

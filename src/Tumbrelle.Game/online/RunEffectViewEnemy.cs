@@ -58,12 +58,14 @@ public sealed class RunEffectViewEnemy : Component
     {
         if (statusRun) return;
         statusRun = true;
+        // The race's count and the win total are stored in one write.
+        using var together = Tumbrelle.Game.Persistence.SaveLoadData.Together();
         var animator = GetComponent<Animator>();
         if (gameWin)
         {
             animator?.SetTrigger("TriWin");
             SetMessage("YOU\nWIN", colorWin);
-            Modules.winNow++;
+            RaceCounts.Won();
             mesWin = true;
             stringTitle = "";
             bonusCoins = 0;
@@ -84,7 +86,7 @@ public sealed class RunEffectViewEnemy : Component
         {
             animator?.SetTrigger("TriLose");
             SetMessage("YOU\nLOSE", colorLose);
-            Modules.loseNow++;
+            RaceCounts.Lost();
             mesWin = false;
         }
         if (imageCheck != null)

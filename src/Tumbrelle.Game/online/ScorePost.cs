@@ -5,7 +5,7 @@ namespace Tumbrelle.Game.Online;
 
 /// <summary>
 /// The score upload that the rival loader and the result page both make: the race counters go
-/// out last with the score, and what a post carried is cleared only when the service answers "Done".
+/// out last with the score (see <see cref="RaceCounts"/> for which races a post carries).
 /// </summary>
 public static class ScorePost
 {
@@ -13,32 +13,30 @@ public static class ScorePost
 
     /// <summary>
     /// Adds the race counters, the proof of the best run and the install's signature, registering
-    /// the install first when this session has not yet.
+    /// the install first when this session has not yet. The counters are taken as the post
+    /// leaves, after the registration's wait: only races no other post on its way carries.
     /// </summary>
     public static IEnumerator Send(GameClock time, IWebClient web, Dictionary<string, string> form, WebReply reply)
     {
-        int win = Modules.winNow, lose = Modules.loseNow, fail = Modules.failNow;
-        form["win"] = PlayerIdentity.Digits(win);
-        form["lose"] = PlayerIdentity.Digits(lose);
-        form["fail"] = PlayerIdentity.Digits(fail);
+        // Their places in the form come before the proof; the values are filled in as it leaves.
+        form["win"] = "0";
+        form["lose"] = "0";
+        form["fail"] = "0";
         var world = Modules.world;
+        InstallIdentity? identity = null;
         if (world != null)
         {
-            var identity = InstallIdentity.Of(world);
+            identity = InstallIdentity.Of(world);
             RunTicket.AddProof(world, form);
             yield return ServiceRegistration.Ensure(time, web, identity);
-            SignedForm.Sign(Path, form, identity);
         }
-        yield return WebWait.ForReply(time, web.Post(Modules.linkPost, form), reply);
-        // Refused counters go out again with the next post, after registering again. A "Done"
-        // clears only what this post carried: a race decided while it was on its way is still to send.
-        if (Accepted(reply))
-        {
-            Modules.winNow = Math.Max(0, Modules.winNow - win);
-            Modules.loseNow = Math.Max(0, Modules.loseNow - lose);
-            Modules.failNow = Math.Max(0, Modules.failNow - fail);
-        }
-        else ServiceRegistration.Reset();
+        var request = RaceCounts.Post(web, Modules.linkPost, form, identity == null ? null : f => SignedForm.Sign(Path, f, identity));
+        yield return WebWait.ForReply(time, request, reply);
+        // A "Done" clears what this post carried; anything else leaves it to the next post. A
+        // wait that gave up leaves that to the request's own end.
+        RaceCounts.SettleFinished();
+        // Refused: register again before the next post.
+        if (!Accepted(reply)) ServiceRegistration.Reset();
     }
 
     public static bool Accepted(WebReply reply) => reply.ok && reply.text == "Done";

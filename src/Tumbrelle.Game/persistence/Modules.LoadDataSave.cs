@@ -74,6 +74,7 @@ public static partial class Modules
         bonusFirst = ReadPart(bonus, 0);
         bonusWin = ReadPart(bonus, 1);
         totalWin = ReadPart(bonus, 2);
+        RaceCounts.Load();
     }
 
     /// <summary>The device language on a first start, else the stored choice; an unknown code is language 0.</summary>

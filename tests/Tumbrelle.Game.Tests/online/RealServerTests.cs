@@ -72,6 +72,29 @@ public sealed class RealServerTests : IClassFixture<ServerProcess>
     }
 
     [Fact]
+    public void Two_score_posts_on_their_way_at_once_count_the_races_won_once()
+    {
+        using var game = new OnlineGame(server.Url);
+        OnlineGame.UseInstall(game.world, "dev-twice");
+        Modules.fbName = "twice";
+        OnlineGame.StoreCountry("XT");
+        // More runs started than twice the wins: the service's one race per run would not hide a
+        // race counted twice. Twenty wins put the player on the list ranked by wins.
+        for (int i = 0; i < 45; i++) game.ProveBestRun();
+        for (int i = 0; i < 20; i++) RaceCounts.Won();
+
+        // Both leave in the same frame, as a run start's post and the result page's can.
+        var first = game.Rivals.StartCoroutine(game.Rivals.PostScore());
+        var second = game.Rivals.StartCoroutine(game.Rivals.PostScore());
+        Assert.True(game.StepUntil(() => first.isDone && second.isDone, 15f), "the posts did not end");
+
+        Assert.True(game.Rivals.statusPost);
+        Assert.Equal(0, Modules.winNow);
+        var row = ServiceList(("multiplayer", "")).Split('\n').Single(line => line.StartsWith("twice;", StringComparison.Ordinal));
+        Assert.Equal("20", row.Split(';')[2]);
+    }
+
+    [Fact]
     public void The_world_list_asks_for_one_row_and_gets_the_best_player()
     {
         using var game = new OnlineGame(server.Url);
@@ -107,8 +130,9 @@ public sealed class RealServerTests : IClassFixture<ServerProcess>
     private string ServiceList(params (string, string)[] fields)
     {
         using var http = new HttpClient();
-        var path = fields.Any(f => f.Item1 == "country") ? "/skarvet/GetScoreCountryBS.php" : "/skarvet/GetScoreBS.php";
-        using var content = new FormUrlEncodedContent(fields.Select(f => new KeyValuePair<string, string>(f.Item1, f.Item2)));
+        var path = fields.Any(f => f.Item1 == "country") ? "/skarvet/GetScoreCountryBS.php"
+            : fields.Any(f => f.Item1 == "multiplayer") ? "/skarvet/GetDataMultiplayerBS.php" : "/skarvet/GetScoreBS.php";
+        using var content = new FormUrlEncodedContent(fields.Where(f => f.Item1 != "multiplayer").Select(f => new KeyValuePair<string, string>(f.Item1, f.Item2)));
         return http.PostAsync(server.Url + path, content).Result.Content.ReadAsStringAsync().Result;
     }
 

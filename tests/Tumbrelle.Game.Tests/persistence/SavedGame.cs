@@ -12,9 +12,10 @@ public sealed class SavedGame : IDisposable
     public string language;
     public DateTime today = new(2031, 5, 17, 10, 30, 0, DateTimeKind.Local);
 
-    public SavedGame(string language = "English", string? folder = null)
+    public SavedGame(string language = "English", string? folder = null, IWebClient? web = null)
     {
         this.language = language;
+        this.web = web;
         this.folder = folder ?? Path.Combine(Path.GetTempPath(), "tumbrelle-save-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(this.folder);
         Open();
@@ -24,6 +25,9 @@ public sealed class SavedGame : IDisposable
     public static SavedGame OnFolder(string folder) => new("English", folder) { keepFolder = true };
 
     private bool keepFolder;
+
+    /// <summary>The service every start of this installation talks to (none: offline).</summary>
+    private readonly IWebClient? web;
 
     public World world { get; private set; } = null!;
 
@@ -42,6 +46,7 @@ public sealed class SavedGame : IDisposable
             Preferences = new FilePreferenceStore(Path.Combine(folder, "preferences.json")),
             Device = new DeviceInfo { systemLanguage = language, localNow = () => today },
             DataFolder = folder,
+            Web = web,
         });
         Modules.world = world;
     }
