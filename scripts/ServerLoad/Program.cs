@@ -247,6 +247,8 @@ static async Task<double> Measure(string name, Args options, Func<int, Task<bool
     var clock = Stopwatch.StartNew();
     var process = Process.GetCurrentProcess();
     TimeSpan cpuAtStart = TimeSpan.Zero, databaseCpuAtStart = TimeSpan.Zero;
+    long allocatedAtStart = 0;
+    int[] collectionsAtStart = [];
     PostgresCounters.Sample? countersAtStart = null;
     // The service's code is compiled again, faster, once it has run a while: what a service
     // that stays up answers is measured after that.
@@ -263,6 +265,8 @@ static async Task<double> Measure(string name, Args options, Func<int, Task<bool
             {
                 process.Refresh();
                 cpuAtStart = process.TotalProcessorTime;
+                allocatedAtStart = GC.GetTotalAllocatedBytes();
+                collectionsAtStart = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
                 databaseCpuAtStart = DatabaseCpu.Read(options.DatabasePid);
                 if (options.RunPostgres != null) countersAtStart = await PostgresCounters.ReadAsync(options.RunPostgres);
             }
@@ -284,6 +288,9 @@ static async Task<double> Measure(string name, Args options, Func<int, Task<bool
     string databaseCpu = options.DatabasePid is null ? ""
         : $", database {(DatabaseCpu.Read(options.DatabasePid) - databaseCpuAtStart).TotalMilliseconds / Math.Max(1, ok + failed):0.000}";
     Console.WriteLine($"{name,-30} {rate,10:N0} req/s   ({ok:N0} answered, {failed:N0} failed, {options.Connections} connections, {cpuMs:0.000} CPU ms each{databaseCpu})");
+    // Both sides of each request allocate in this process: compare builds, not with other kinds.
+    Console.WriteLine($"  allocated per request (service and load generator): {(GC.GetTotalAllocatedBytes() - allocatedAtStart) / 1024.0 / Math.Max(1, ok + failed):0.0} KB; collections gen0/1/2: "
+        + string.Join("/", Enumerable.Range(0, 3).Select(g => GC.CollectionCount(g) - collectionsAtStart[g])));
     if (countersAtStart is { } before)
         Console.WriteLine("  " + PostgresCounters.Describe(before, await PostgresCounters.ReadAsync(options.RunPostgres!), ok + failed));
     return Math.Round(rate);

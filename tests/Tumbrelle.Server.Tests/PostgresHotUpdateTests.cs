@@ -117,7 +117,7 @@ public sealed class PostgresHotUpdateTests : IAsyncLifetime
             await store.InitialiseAsync();
             Assert.Equal(77, await store.PrivateBestAsync("kept"));
         }
-        Assert.Equal(4L, Convert.ToInt64(await ScalarAsync("SELECT max(version) FROM schema_version")));
+        Assert.Equal(SqlGameStore.LatestVersion, Convert.ToInt64(await ScalarAsync("SELECT max(version) FROM schema_version")));
         foreach (var table in Tables)
             Assert.Equal($"fillfactor={PostgresGameStore.FillFactor}",
                 await ScalarAsync($"SELECT array_to_string(reloptions, ',') FROM pg_class WHERE oid = '{schema}.{table}'::regclass"));

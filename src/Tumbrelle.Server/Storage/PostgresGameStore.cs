@@ -149,6 +149,33 @@ public sealed class PostgresGameStore : SqlGameStore
         {MergePostedPlayer}
         """;
 
+    /// <summary>Lists of up to this many rows are read with the bounded statements below.</summary>
+    public const int BoundedListRows = 100;
+
+    // The driver prepares the lists, and the server plans a prepared statement's LIMIT parameter
+    // once for any value, as if a tenth of the table were asked for. That plan looks so dear
+    // that the server planned every list anew for its own values instead (0.1 ms a list). Bounded
+    // by a constant inside, the plan for any value costs what a planned one does, and is kept
+    // (for a country's list, with the list read off its index, see ListIndexes: its cost then
+    // hardly depends on how many players the country is guessed to have).
+    internal static readonly string SelectTopAllBounded = $"""
+        SELECT name, avatar, score, wins, id_user FROM (
+            SELECT name, avatar, score, wins, id_user, updated_utc FROM players {ListedWorld}
+            {ByScoreOrder} LIMIT {BoundedListRows}) listed
+        {ByScoreOrder} LIMIT @limit
+        """;
+
+    internal static readonly string SelectTopCountryBounded = $"""
+        SELECT name, avatar, score, wins, id_user FROM (
+            SELECT name, avatar, score, wins, id_user, updated_utc FROM players {ListedInCountry}
+            {ByScoreOrder} LIMIT {BoundedListRows}) listed
+        {ByScoreOrder} LIMIT @limit
+        """;
+
+    protected override string TopByScoreSql(bool inCountry, int limit) =>
+        limit > BoundedListRows ? base.TopByScoreSql(inCountry, limit)
+        : inCountry ? SelectTopCountryBounded : SelectTopAllBounded;
+
     protected override string ForUpdate => " FOR UPDATE";
 
     protected override string SkipLocked => " FOR UPDATE SKIP LOCKED";
@@ -167,6 +194,18 @@ public sealed class PostgresGameStore : SqlGameStore
         $"ALTER TABLE players SET (fillfactor = {FillFactor})",
         $"ALTER TABLE installs SET (fillfactor = {FillFactor})",
         $"ALTER TABLE run_tokens SET (fillfactor = {FillFactor})",
+    ];
+
+    // A list read off its index alone skips a visit to a table page per row (100 of them for the
+    // world list), wherever the page is marked all-visible. The extra columns change only with a
+    // post that already rewrites index entries: name, avatar and wins are in other indexes too, so
+    // no update that was HOT stops being HOT. The places count on the same indexes.
+    protected override IReadOnlyList<string> ListIndexes =>
+    [
+        "DROP INDEX players_rank",
+        "DROP INDEX players_country_rank",
+        "CREATE INDEX players_rank ON players (score DESC, updated_utc, id_user) INCLUDE (name, avatar, wins)",
+        "CREATE INDEX players_country_rank ON players (country, score DESC, updated_utc, id_user) INCLUDE (name, avatar, wins)",
     ];
 
     // Registrations (rare) are each their own transaction on a pooled connection; posts and run

@@ -68,8 +68,9 @@ public abstract class SqlGameStore : IGameStore
         "CREATE INDEX players_lookup ON players (name, avatar, country, score DESC)",
     ];
 
-    // Version 4 only changes how this database keeps its tables (see TableSettings).
-    private const long LatestVersion = 4;
+    // Version 4 only changes how this database keeps its tables (see TableSettings), version 5
+    // the score lists' indexes where the database can carry extra columns in them (ListIndexes).
+    internal const long LatestVersion = 5;
 
     private const string InsertSeed = """
         INSERT INTO players (id_user, name, avatar, country, score, wins, losses, fails, seeded, updated_utc)
@@ -78,15 +79,22 @@ public abstract class SqlGameStore : IGameStore
         """;
 
     // Only scores a run stood behind are listed (zero means none did).
-    internal const string SelectTopAll = """
-        SELECT name, avatar, score, wins, id_user FROM players WHERE score > 0
-        ORDER BY score DESC, updated_utc ASC, id_user ASC LIMIT @limit
+    protected const string ListedWorld = "WHERE score > 0";
+    protected const string ListedInCountry = "WHERE country = @country AND score > 0";
+    protected const string ByScoreOrder = "ORDER BY score DESC, updated_utc ASC, id_user ASC";
+
+    internal const string SelectTopAll = $"""
+        SELECT name, avatar, score, wins, id_user FROM players {ListedWorld}
+        {ByScoreOrder} LIMIT @limit
         """;
 
-    internal const string SelectTopCountry = """
-        SELECT name, avatar, score, wins, id_user FROM players WHERE country = @country AND score > 0
-        ORDER BY score DESC, updated_utc ASC, id_user ASC LIMIT @limit
+    internal const string SelectTopCountry = $"""
+        SELECT name, avatar, score, wins, id_user FROM players {ListedInCountry}
+        {ByScoreOrder} LIMIT @limit
         """;
+
+    /// <summary>The statement of the world list (no country) or of a country's list, for <paramref name="limit"/> rows.</summary>
+    protected virtual string TopByScoreSql(bool inCountry, int limit) => inCountry ? SelectTopCountry : SelectTopAll;
 
     internal const string SelectTopWins = """
         SELECT name, avatar, score, wins, id_user FROM players WHERE wins > 0
@@ -240,6 +248,12 @@ public abstract class SqlGameStore : IGameStore
     /// </summary>
     protected virtual IReadOnlyList<string> TableSettings => [];
 
+    /// <summary>
+    /// The score lists' indexes made again with the columns a list shows (version 5), so a list
+    /// is read from its index alone; none where the database keeps them as they are.
+    /// </summary>
+    protected virtual IReadOnlyList<string> ListIndexes => [];
+
     // Applies only when the upsert would leave the name, avatar, country, score and its time as
     // they are: then it does exactly what the upsert does to the counters, and nothing else.
     private string NarrowUpdate(bool withWins) => $"""
@@ -279,6 +293,9 @@ public abstract class SqlGameStore : IGameStore
                     await ExecuteAsync(connection, tx, statement, ct);
             if (version < 4)
                 foreach (var statement in TableSettings)
+                    await ExecuteAsync(connection, tx, statement, ct);
+            if (version < 5)
+                foreach (var statement in ListIndexes)
                     await ExecuteAsync(connection, tx, statement, ct);
 
             if (version < LatestVersion)
@@ -378,8 +395,8 @@ public abstract class SqlGameStore : IGameStore
 
     public Task<IReadOnlyList<LeaderRow>> TopByScoreAsync(string? country, int limit, CancellationToken ct = default) =>
         country == null
-            ? QueryRowsAsync(SelectTopAll, ct, ("@limit", (long)limit))
-            : QueryRowsAsync(SelectTopCountry, ct, ("@country", country), ("@limit", (long)limit));
+            ? QueryRowsAsync(TopByScoreSql(inCountry: false, limit), ct, ("@limit", (long)limit))
+            : QueryRowsAsync(TopByScoreSql(inCountry: true, limit), ct, ("@country", country), ("@limit", (long)limit));
 
     public Task<IReadOnlyList<LeaderRow>> TopByWinsAsync(int limit, CancellationToken ct = default) =>
         QueryRowsAsync(SelectTopWins, ct, ("@limit", (long)limit));
