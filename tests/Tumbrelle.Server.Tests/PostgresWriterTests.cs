@@ -166,6 +166,45 @@ public sealed class PostgresWriterTests : IAsyncLifetime
         return await ReadAsync();
     }
 
+    // Every run start sweeps a few expired tokens, so the sweep must not be planned anew each time
+    // (planning it cost the server several times what running it did).
+    [SkippableFact]
+    public async Task Run_starts_sweep_expired_tokens_with_a_statement_the_server_plans_once()
+    {
+        SkipUnlessAvailable(Postgres);
+        for (int i = 0; i < 40; i++) await Store.IssueRunTokenAsync($"gone-{i}", Now);
+        long later = Now + (long)ScoreBound.TokenLifetime.TotalMilliseconds + 60_000;
+        var fresh = await Store.IssueRunTokenAsync("fresh", later);
+        for (int i = 0; i < 3; i++) await Store.IssueRunTokenAsync("late", later);
+
+        await using var connection = new NpgsqlConnection(ConnectionString);
+        await connection.OpenAsync();
+        await using (var count = new NpgsqlCommand("SELECT count(*) FROM run_tokens", connection))
+            Assert.Equal(4L, Convert.ToInt64(await count.ExecuteScalarAsync()));
+        // The sweep left the tokens that can still be used alone.
+        Assert.Equal(PostOutcome.Listed, await Store.PostScoreAsync(Post("fresh", 1500, token: fresh), later + 60_000));
+
+        // Run as the store runs it, a prepared statement: after its first few runs the server
+        // keeps one plan for every cut-off, unless that plan looks dearer than planning each time,
+        // which a table of some size, with its statistics, shows.
+        await using (var fill = new NpgsqlCommand(
+            $"INSERT INTO run_tokens (token, id_user, issued_utc, used) SELECT md5(i::text), 'p' || i, {later} - i, 1 FROM generate_series(1, 5000) i; ANALYZE run_tokens", connection))
+            await fill.ExecuteNonQueryAsync();
+        var sweep = PositionalSql.Of(Store.DeleteExpiredTokens);
+        await using var tx = await connection.BeginTransactionAsync();
+        await using (var command = new NpgsqlCommand(sweep.Sql, connection, tx))
+        {
+            command.Parameters.Add(new NpgsqlParameter { Value = later - (long)ScoreBound.TokenLifetime.TotalMilliseconds });
+            await command.PrepareAsync();
+            for (int i = 0; i < 8; i++) await command.ExecuteNonQueryAsync();
+        }
+        await using var plans = new NpgsqlCommand("SELECT generic_plans, custom_plans FROM pg_prepared_statements WHERE statement = @sql", connection, tx);
+        plans.Parameters.AddWithValue("sql", sweep.Sql);
+        await using var reader = await plans.ExecuteReaderAsync();
+        Assert.True(await reader.ReadAsync());
+        Assert.True(reader.GetInt64(0) >= 3, $"{reader.GetInt64(0)} runs with the kept plan, {reader.GetInt64(1)} planned anew");
+    }
+
     // Most posts change nothing; locking the row would give each one's commit a transaction id
     // and so a wait for the log to reach the disk.
     [SkippableFact]

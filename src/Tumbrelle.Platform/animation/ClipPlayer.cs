@@ -8,7 +8,8 @@ public enum WrapMode
 
 /// <summary>
 /// A named clip: how long one play-through lasts and what it does to the model at a normalised
-/// time 0..1. Clips are built once with their model; sampling them allocates nothing.
+/// time 0..1. A clip is built with its model, or once for every model of one shape: such a clip
+/// poses the target its player hands it. Sampling allocates nothing.
 /// </summary>
 public sealed class AnimationClip
 {
@@ -19,9 +20,29 @@ public sealed class AnimationClip
         this.sample = sample;
     }
 
+    /// <summary>A clip shared by models alike: <paramref name="pose"/> poses the target it is given.</summary>
+    public AnimationClip(string name, float length, Action<object, float> pose)
+    {
+        this.name = name;
+        this.length = length;
+        this.pose = pose;
+    }
+
     public string name { get; }
     public float length { get; }
-    public Action<float> sample { get; }
+
+    /// <summary>Poses the clip's own model; null for a shared clip.</summary>
+    public Action<float>? sample { get; }
+
+    /// <summary>Poses a target; null for a clip of its own model.</summary>
+    public Action<object, float>? pose { get; }
+
+    /// <summary>Poses the clip's own model, or <paramref name="target"/> for a shared clip (none: nothing to pose).</summary>
+    public void Sample(object? target, float t)
+    {
+        if (sample != null) sample(t);
+        else if (target != null) pose!(target, t);
+    }
 }
 
 /// <summary>How a clip is played: its speed, wrap mode and current time in seconds.</summary>
@@ -45,6 +66,12 @@ public sealed class ClipPlayer : Component
     private readonly Dictionary<string, ClipState> states = new();
     private ClipState? current;
     private bool playing;
+
+    /// <summary>What the shared clips pose (the model's rig); clips of their own model ignore it.</summary>
+    public object? target;
+
+    /// <summary>Room for this many clips, so adding them does not grow the table step by step.</summary>
+    public void EnsureCapacity(int clips) => states.EnsureCapacity(clips);
 
     public void AddClip(AnimationClip clip) => states[clip.name] = new ClipState(clip);
 
@@ -86,13 +113,13 @@ public sealed class ClipPlayer : Component
         Sample(state);
     }
 
-    private static void Sample(ClipState state)
+    private void Sample(ClipState state)
     {
         float len = state.length;
         float t;
         if (len <= 0f) t = 1f;
         else if (state.wrapMode == WrapMode.Loop) t = (state.time % len + len) % len / len;
         else t = Math.Clamp(state.time / len, 0f, 1f);
-        state.clip.sample(t);
+        state.clip.Sample(target, t);
     }
 }

@@ -180,6 +180,12 @@ public sealed class PostgresGameStore : SqlGameStore
 
     protected override string SkipLocked => " FOR UPDATE SKIP LOCKED";
 
+    // The sweep as a join of the token table with itself was planned again at every run start
+    // (its plan for any cut-off looked dearer to the planner than one for the cut-off at hand),
+    // which cost the server several times what running it did. The rows picked are locked by
+    // the sweep until its commit, so their row addresses stay theirs.
+    protected override string DeleteExpiredTokensSql => $"DELETE FROM run_tokens WHERE ctid = ANY (ARRAY({ExpiredTokens("ctid")}))";
+
     protected override string OptimiseStatement => "ANALYZE players";
 
     /// <summary>Share of each page that new rows of the updated tables fill.</summary>

@@ -44,9 +44,15 @@ internal sealed class PostgresGroupWriter : IAsyncDisposable
     private async Task WriteLoopAsync()
     {
         var batch = new List<GroupedWrite>(MaxBatch);
-        while (await queue.Reader.WaitToReadAsync())
+        while (true)
         {
+            // Each write that arrives wakes one waiting writer, not all of them: the others would
+            // only find the queue already taken.
+            GroupedWrite first;
+            try { first = await queue.Reader.ReadAsync(); }
+            catch (ChannelClosedException) { break; }
             batch.Clear();
+            if (!first.Cancelled) batch.Add(first);
             while (batch.Count < MaxBatch && queue.Reader.TryRead(out var next))
                 if (!next.Cancelled) batch.Add(next);
             if (batch.Count == 0) continue;
@@ -191,12 +197,20 @@ internal sealed class PostgresGroupWriter : IAsyncDisposable
         var batch = new NpgsqlBatch(connection);
         foreach (var statement in carried.Concat(statements))
         {
+            var positional = PositionalSql.Of(statement.Sql);
             var command = batch.CreateBatchCommand();
-            command.CommandText = statement.Sql;
-            foreach (var (name, value) in statement.Parameters) command.Parameters.Add(new NpgsqlParameter(name, value));
+            command.CommandText = positional.Sql;
+            foreach (var name in positional.Names) command.Parameters.Add(new NpgsqlParameter { Value = ValueOf(statement, name) });
             batch.BatchCommands.Add(command);
         }
         return batch;
+    }
+
+    private static object ValueOf(SqlStatement statement, string name)
+    {
+        foreach (var (given, value) in statement.Parameters)
+            if (given == name) return value;
+        throw new ArgumentException($"the statement has no value for {name}", nameof(statement));
     }
 
     private static async Task<object?> ReadOneAsync(NpgsqlDataReader reader, bool next)

@@ -139,12 +139,16 @@ public abstract class SqlGameStore : IGameStore
     /// <summary>Expired run tokens removed at each run start.</summary>
     public const int ExpiredTokensPerRunStart = 16;
 
-    private string DeleteExpiredTokens => deleteExpiredTokens ??= $"""
-        DELETE FROM run_tokens WHERE token IN
-            (SELECT token FROM run_tokens WHERE issued_utc < @oldest ORDER BY issued_utc LIMIT {ExpiredTokensPerRunStart}{SkipLocked})
-        """;
+    internal string DeleteExpiredTokens => deleteExpiredTokens ??= DeleteExpiredTokensSql;
 
     private string? deleteExpiredTokens;
+
+    /// <summary>The oldest few expired tokens, as the column <paramref name="column"/> of their rows.</summary>
+    protected string ExpiredTokens(string column) =>
+        $"SELECT {column} FROM run_tokens WHERE issued_utc < @oldest ORDER BY issued_utc LIMIT {ExpiredTokensPerRunStart}{SkipLocked}";
+
+    /// <summary>The dialect's removal of the rows <see cref="ExpiredTokens"/> picks.</summary>
+    protected virtual string DeleteExpiredTokensSql => $"DELETE FROM run_tokens WHERE token IN ({ExpiredTokens("token")})";
 
     /// <summary>Name a new player gets when the game posts without one.</summary>
     public const string UnnamedPlayer = "Runner";

@@ -209,19 +209,36 @@ public static class CharacterClips
         return p;
     }
 
-    private static AnimationClip Clip(CharacterRig rig, ClipPlayer? player, Animator? animator, string name, float length, Func<float, Pose> pose)
+    /// <summary>
+    /// The clips of each character, made with its first runner and shared by every later one: a
+    /// clip's pose depends on the character alone, and the clip player hands it its own rig.
+    /// </summary>
+    private static readonly Dictionary<(string id, float energy, float cycle), Dictionary<string, AnimationClip>> shared = new();
+
+    /// <summary>How many clips a runner has.</summary>
+    public const int ClipCount = 64;
+
+    private static AnimationClip Clip(Dictionary<string, AnimationClip> clips, CharacterRig rig, ClipPlayer? player, Animator? animator,
+        string id, string name, float length, float energy, Func<float, float, Pose> pose)
     {
-        var clip = new AnimationClip(name, length, t => rig.Apply(pose(t)));
+        AnimationClip? clip;
+        // Runners may be built on several threads at once (tests do).
+        lock (clips)
+        {
+            if (!clips.TryGetValue(name, out clip))
+            {
+                clip = new AnimationClip(id + name, length, (target, t) => ((CharacterRig)target).Apply(pose(t, energy)));
+                clips.Add(name, clip);
+            }
+        }
         player?.AddClip(clip);
         if (animator != null)
         {
-            var state = animator.AddState(new AnimatorState(name, length, clip.sample, LoopingStates.Contains(name.Substring(IdLength))));
+            var state = animator.AddState(new AnimatorState(clip.name, length, t => clip.Sample(rig, t), LoopingStates.Contains(name)));
             state.speedParameter = HeroControllerStateMachine.SpeedParameter;
         }
         return clip;
     }
-
-    private const int IdLength = 3;
 
     /// <summary>
     /// In the state-machine variant looping belongs to the state: the clips the clip player plays
@@ -239,76 +256,86 @@ public static class CharacterClips
     public static void AddAll(HeroController hero, CharacterRig rig, ClipPlayer? player, float energy, float cycle, Animator? animator = null)
     {
         string id = hero.idHero;
-        AnimationClip C(string name, float length, Func<float, Pose> pose) => Clip(rig, player, animator, id + name, length, pose);
+        Dictionary<string, AnimationClip>? clips;
+        lock (shared)
+        {
+            if (!shared.TryGetValue((id, energy, cycle), out clips)) shared.Add((id, energy, cycle), clips = new Dictionary<string, AnimationClip>());
+        }
+        AnimationClip C(string name, float length, Func<float, float, Pose> pose) => Clip(clips, rig, player, animator, id, name, length, energy, pose);
 
+        if (player != null)
+        {
+            player.target = rig;
+            player.EnsureCapacity(ClipCount);
+        }
         hero.aniHero = player;
-        hero.aniRunNormal = C("RunNormal", cycle, t => Run(t, energy));
-        hero.aniRunMagnet = C("RunMagnet", cycle, t => Magnet(Run(t, energy)));
-        hero.aniRunSkis = C("RunSkis", 1.2f, Board);
-        hero.aniRunSkisMagnet = C("RunSkisMagnet", 1.2f, t => Magnet(Board(t)));
-        hero.aniRunRocket = C("RunRocket", 0.8f, t => Fly(t, false));
-        hero.aniRunRocketMagnet = C("RunRocketMagnet", 0.8f, t => Magnet(Fly(t, false)));
-        hero.aniRunCable = C("RunCable", 0.8f, t => Fly(t, true));
-        hero.aniRunCableMagnet = C("RunCableMagnet", 0.8f, t => Magnet(Fly(t, true)));
-        hero.aniRunJumper = C("RunJumper", 2.4f, t => Jump(t, energy, false));
-        hero.aniRunBonus = C("RunBonus", 1.5f, t => Jump(t, energy * 1.2f, false));
+        hero.aniRunNormal = C("RunNormal", cycle, static (t, e) => Run(t, e));
+        hero.aniRunMagnet = C("RunMagnet", cycle, static (t, e) => Magnet(Run(t, e)));
+        hero.aniRunSkis = C("RunSkis", 1.2f, static (t, _) => Board(t));
+        hero.aniRunSkisMagnet = C("RunSkisMagnet", 1.2f, static (t, _) => Magnet(Board(t)));
+        hero.aniRunRocket = C("RunRocket", 0.8f, static (t, _) => Fly(t, false));
+        hero.aniRunRocketMagnet = C("RunRocketMagnet", 0.8f, static (t, _) => Magnet(Fly(t, false)));
+        hero.aniRunCable = C("RunCable", 0.8f, static (t, _) => Fly(t, true));
+        hero.aniRunCableMagnet = C("RunCableMagnet", 0.8f, static (t, _) => Magnet(Fly(t, true)));
+        hero.aniRunJumper = C("RunJumper", 2.4f, static (t, e) => Jump(t, e, false));
+        hero.aniRunBonus = C("RunBonus", 1.5f, static (t, e) => Jump(t, e * 1.2f, false));
 
-        hero.aniJumpNormal = List(C("JumpNormal", 2.2f, t => Jump(t, energy, false)), C("JumpNormalB", 2.2f, t => Jump(t, energy * 0.8f, false) with { yaw = 20f * Bump(t) }));
-        hero.aniJumpMagnet = List(C("JumpMagnet", 2.2f, t => Magnet(Jump(t, energy, false))));
-        hero.aniJumpPower = List(C("JumpPower", 1.2f, t => Run(t, energy * 1.3f) with { lift = 0.2f }));
-        hero.aniJumpMagnetPower = List(C("JumpMagnetPower", 1.2f, t => Magnet(Run(t, energy * 1.3f))));
-        hero.aniJumpSkis = List(C("JumpSkis", 2.2f, t => Jump(t, energy, true)));
-        hero.aniJumpSkisMagnet = List(C("JumpSkisMagnet", 2.2f, t => Magnet(Jump(t, energy, true))));
-        hero.aniJumpSkisPower = List(C("JumpSkisPower", 2.2f, t => Jump(t, energy * 1.3f, true)));
-        hero.aniJumpSkisMagnetPower = List(C("JumpSkisMagnetPower", 2.2f, t => Magnet(Jump(t, energy * 1.3f, true))));
+        hero.aniJumpNormal = List(C("JumpNormal", 2.2f, static (t, e) => Jump(t, e, false)), C("JumpNormalB", 2.2f, static (t, e) => Jump(t, e * 0.8f, false) with { yaw = 20f * Bump(t) }));
+        hero.aniJumpMagnet = List(C("JumpMagnet", 2.2f, static (t, e) => Magnet(Jump(t, e, false))));
+        hero.aniJumpPower = List(C("JumpPower", 1.2f, static (t, e) => Run(t, e * 1.3f) with { lift = 0.2f }));
+        hero.aniJumpMagnetPower = List(C("JumpMagnetPower", 1.2f, static (t, e) => Magnet(Run(t, e * 1.3f))));
+        hero.aniJumpSkis = List(C("JumpSkis", 2.2f, static (t, e) => Jump(t, e, true)));
+        hero.aniJumpSkisMagnet = List(C("JumpSkisMagnet", 2.2f, static (t, e) => Magnet(Jump(t, e, true))));
+        hero.aniJumpSkisPower = List(C("JumpSkisPower", 2.2f, static (t, e) => Jump(t, e * 1.3f, true)));
+        hero.aniJumpSkisMagnetPower = List(C("JumpSkisMagnetPower", 2.2f, static (t, e) => Magnet(Jump(t, e * 1.3f, true))));
 
-        hero.aniDownNormal = List(C("DownNormal", 2.4f, t => Roll(t, false)), C("DownSlide", 2.4f, t => Roll(t, false) with { pitch = -60f * Bump(t), legL = 80f * Bump(t) }));
-        hero.aniDownMagnet = List(C("DownMagnet", 2.4f, t => Magnet(Roll(t, false))));
-        hero.aniDownSkis = List(C("DownSkis", 2.4f, t => Roll(t, true)));
-        hero.aniDownSkisMagnet = List(C("DownSkisMagnet", 2.4f, t => Magnet(Roll(t, true))));
+        hero.aniDownNormal = List(C("DownNormal", 2.4f, static (t, _) => Roll(t, false)), C("DownSlide", 2.4f, static (t, _) => Roll(t, false) with { pitch = -60f * Bump(t), legL = 80f * Bump(t) }));
+        hero.aniDownMagnet = List(C("DownMagnet", 2.4f, static (t, _) => Magnet(Roll(t, false))));
+        hero.aniDownSkis = List(C("DownSkis", 2.4f, static (t, _) => Roll(t, true)));
+        hero.aniDownSkisMagnet = List(C("DownSkisMagnet", 2.4f, static (t, _) => Magnet(Roll(t, true))));
 
-        hero.aniLeftNormal = C("LeftNormal", 0.9f, t => Side(t, true, Run(t, energy)));
-        hero.aniRightNormal = C("RightNormal", 0.9f, t => Side(t, false, Run(t, energy)));
-        hero.aniLeftMagnet = C("LeftMagnet", 0.9f, t => Side(t, true, Magnet(Run(t, energy))));
-        hero.aniRightMagnet = C("RightMagnet", 0.9f, t => Side(t, false, Magnet(Run(t, energy))));
-        hero.aniLeftSkis = C("LeftSkis", 0.9f, t => Side(t, true, Board(t)));
-        hero.aniRightSkis = C("RightSkis", 0.9f, t => Side(t, false, Board(t)));
-        hero.aniLeftSkisMagnet = C("LeftSkisMagnet", 0.9f, t => Side(t, true, Magnet(Board(t))));
-        hero.aniRightSkisMagnet = C("RightSkisMagnet", 0.9f, t => Side(t, false, Magnet(Board(t))));
-        hero.aniLeftRocket = C("LeftRocket", 0.9f, t => Side(t, true, Fly(t, false)));
-        hero.aniRightRocket = C("RightRocket", 0.9f, t => Side(t, false, Fly(t, false)));
-        hero.aniLeftRocketMagnet = C("LeftRocketMagnet", 0.9f, t => Side(t, true, Magnet(Fly(t, false))));
-        hero.aniRightRocketMagnet = C("RightRocketMagnet", 0.9f, t => Side(t, false, Magnet(Fly(t, false))));
-        hero.aniLeftCable = List(C("LeftCable", 0.9f, t => Side(t, true, Fly(t, true))));
-        hero.aniRightCable = List(C("RightCable", 0.9f, t => Side(t, false, Fly(t, true))));
-        hero.aniLeftCableMagnet = List(C("LeftCableMagnet", 0.9f, t => Side(t, true, Magnet(Fly(t, true)))));
-        hero.aniRightCableMagnet = List(C("RightCableMagnet", 0.9f, t => Side(t, false, Magnet(Fly(t, true)))));
-        hero.aniLeftSkisWall = C("LeftSkisWall", 2f, t => WallRide(t, true));
-        hero.aniRightSkisWall = C("RightSkisWall", 2f, t => WallRide(t, false));
-        hero.aniLeftSkisWallMagnet = C("LeftSkisWallMagnet", 2f, t => Magnet(WallRide(t, true)));
-        hero.aniRightSkisWallMagnet = C("RightSkisWallMagnet", 2f, t => Magnet(WallRide(t, false)));
+        hero.aniLeftNormal = C("LeftNormal", 0.9f, static (t, e) => Side(t, true, Run(t, e)));
+        hero.aniRightNormal = C("RightNormal", 0.9f, static (t, e) => Side(t, false, Run(t, e)));
+        hero.aniLeftMagnet = C("LeftMagnet", 0.9f, static (t, e) => Side(t, true, Magnet(Run(t, e))));
+        hero.aniRightMagnet = C("RightMagnet", 0.9f, static (t, e) => Side(t, false, Magnet(Run(t, e))));
+        hero.aniLeftSkis = C("LeftSkis", 0.9f, static (t, _) => Side(t, true, Board(t)));
+        hero.aniRightSkis = C("RightSkis", 0.9f, static (t, _) => Side(t, false, Board(t)));
+        hero.aniLeftSkisMagnet = C("LeftSkisMagnet", 0.9f, static (t, _) => Side(t, true, Magnet(Board(t))));
+        hero.aniRightSkisMagnet = C("RightSkisMagnet", 0.9f, static (t, _) => Side(t, false, Magnet(Board(t))));
+        hero.aniLeftRocket = C("LeftRocket", 0.9f, static (t, _) => Side(t, true, Fly(t, false)));
+        hero.aniRightRocket = C("RightRocket", 0.9f, static (t, _) => Side(t, false, Fly(t, false)));
+        hero.aniLeftRocketMagnet = C("LeftRocketMagnet", 0.9f, static (t, _) => Side(t, true, Magnet(Fly(t, false))));
+        hero.aniRightRocketMagnet = C("RightRocketMagnet", 0.9f, static (t, _) => Side(t, false, Magnet(Fly(t, false))));
+        hero.aniLeftCable = List(C("LeftCable", 0.9f, static (t, _) => Side(t, true, Fly(t, true))));
+        hero.aniRightCable = List(C("RightCable", 0.9f, static (t, _) => Side(t, false, Fly(t, true))));
+        hero.aniLeftCableMagnet = List(C("LeftCableMagnet", 0.9f, static (t, _) => Side(t, true, Magnet(Fly(t, true)))));
+        hero.aniRightCableMagnet = List(C("RightCableMagnet", 0.9f, static (t, _) => Side(t, false, Magnet(Fly(t, true)))));
+        hero.aniLeftSkisWall = C("LeftSkisWall", 2f, static (t, _) => WallRide(t, true));
+        hero.aniRightSkisWall = C("RightSkisWall", 2f, static (t, _) => WallRide(t, false));
+        hero.aniLeftSkisWallMagnet = C("LeftSkisWallMagnet", 2f, static (t, _) => Magnet(WallRide(t, true)));
+        hero.aniRightSkisWallMagnet = C("RightSkisWallMagnet", 2f, static (t, _) => Magnet(WallRide(t, false)));
 
-        hero.aniFallNormal = C("FallNormal", 2f, Fall);
-        hero.aniFallMagnet = C("FallMagnet", 2f, t => Magnet(Fall(t)));
-        hero.aniFallSkis = C("FallSkis", 2f, t => Board(t) with { armLOut = 70f, armROut = 70f });
-        hero.aniFallSkisMagnet = C("FallSkisMagnet", 2f, t => Magnet(Board(t) with { armLOut = 70f }));
-        hero.aniFallRocket = C("FallRocket", 2f, Fall);
-        hero.aniFallJumper = C("FallJumper", 2f, Fall);
-        hero.aniFallCable = C("FallCable", 2f, Fall);
+        hero.aniFallNormal = C("FallNormal", 2f, static (t, _) => Fall(t));
+        hero.aniFallMagnet = C("FallMagnet", 2f, static (t, _) => Magnet(Fall(t)));
+        hero.aniFallSkis = C("FallSkis", 2f, static (t, _) => Board(t) with { armLOut = 70f, armROut = 70f });
+        hero.aniFallSkisMagnet = C("FallSkisMagnet", 2f, static (t, _) => Magnet(Board(t) with { armLOut = 70f }));
+        hero.aniFallRocket = C("FallRocket", 2f, static (t, _) => Fall(t));
+        hero.aniFallJumper = C("FallJumper", 2f, static (t, _) => Fall(t));
+        hero.aniFallCable = C("FallCable", 2f, static (t, _) => Fall(t));
 
-        hero.aniDieFront = C("DieFront", 3f, t => Die(t, -1f));
-        hero.aniDieBack = C("DieBack", 3f, t => Die(t, 1f));
-        hero.aniDieBackScene = C("DieBackScene", 3f, t => Die(t, -1f) with { yaw = 180f * Math.Clamp(t * 2f, 0f, 1f) });
-        hero.aniDieCatch = C("DieCatch", 3f, t => OhNo(t) with { armL = 170f, armR = 170f });
+        hero.aniDieFront = C("DieFront", 3f, static (t, _) => Die(t, -1f));
+        hero.aniDieBack = C("DieBack", 3f, static (t, _) => Die(t, 1f));
+        hero.aniDieBackScene = C("DieBackScene", 3f, static (t, _) => Die(t, -1f) with { yaw = 180f * Math.Clamp(t * 2f, 0f, 1f) });
+        hero.aniDieCatch = C("DieCatch", 3f, static (t, _) => OhNo(t) with { armL = 170f, armR = 170f });
 
-        hero.aniMoveUp = C("MoveUp", 2f, t => Hang(t, 1f));
-        hero.aniMoveDown = C("MoveDown", 2f, t => Hang(t, -1f));
-        hero.aniDriver = C("Driver", 2f, t => Hang(t, 0f));
-        hero.aniIdleMenu = C("IdleMenu", 3f, Idle);
-        hero.aniActionMenu = C("ActionMenu", 2f, Wave);
-        hero.aniOhNoMenu = C("OhNoMenu", 1.2f, OhNo);
-        hero.aniSideLeft = C("SideLeft", 2f, t => Glance(t, true));
-        hero.aniSideRight = C("SideRight", 2f, t => Glance(t, false));
-        hero.aniCallSkis = C("CallSkis", 2f, CallBoard);
+        hero.aniMoveUp = C("MoveUp", 2f, static (t, _) => Hang(t, 1f));
+        hero.aniMoveDown = C("MoveDown", 2f, static (t, _) => Hang(t, -1f));
+        hero.aniDriver = C("Driver", 2f, static (t, _) => Hang(t, 0f));
+        hero.aniIdleMenu = C("IdleMenu", 3f, static (t, _) => Idle(t));
+        hero.aniActionMenu = C("ActionMenu", 2f, static (t, _) => Wave(t));
+        hero.aniOhNoMenu = C("OhNoMenu", 1.2f, static (t, _) => OhNo(t));
+        hero.aniSideLeft = C("SideLeft", 2f, static (t, _) => Glance(t, true));
+        hero.aniSideRight = C("SideRight", 2f, static (t, _) => Glance(t, false));
+        hero.aniCallSkis = C("CallSkis", 2f, static (t, _) => CallBoard(t));
     }
 }
