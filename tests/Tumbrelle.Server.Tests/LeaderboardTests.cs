@@ -1,4 +1,6 @@
 using System.Net;
+using System.Text;
+using Tumbrelle.Server.Endpoints;
 using Tumbrelle.Server.Storage;
 using static Tumbrelle.Server.Tests.RunningServer;
 
@@ -104,6 +106,29 @@ public class LeaderboardTests
         Assert.Single(Rows((await server.PostAsync(WorldPath, ("table", "usezevazezev"), ("limit", "1"))).Body));
         Assert.Equal((HttpStatusCode.BadRequest, "null"),
             await server.PostAsync(CountryPath, ("table", "useZevAzezev"), ("limit", "30 OR 1=1"), ("country", "QQ")));
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(Backends), MemberType = typeof(RunningServer))]
+    public async Task A_full_list_of_long_rows_arrives_whole_as_UTF8_with_its_length(string backend)
+    {
+        await using var server = await StartAsync(backend);
+        // Names of letters beyond ASCII, an emoji among them, and addresses near the longest kept:
+        // several times the room a list's reply starts with.
+        string Name(int i) => $"Zoë-{i:D3}-日本の走者-🏃";
+        string Avatar(int i) => $"https://cdn.test/{new string('a', 250)}/{i}.png";
+        for (int i = 0; i < LeaderboardEndpoints.MaxLimit; i++)
+            Assert.Equal("Done", (await server.PostScoreAsync(RivalPost($"u8-{i}", Name(i), 1000 + i, "QU", avatar: Avatar(i)))).Body);
+
+        using var content = new FormUrlEncodedContent([new("country", "QU"), new("limit", "100")]);
+        using var response = await server.Client.PostAsync(CountryPath, content);
+        var bytes = await response.Content.ReadAsByteArrayAsync();
+
+        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        Assert.Equal("text/plain; charset=utf-8", response.Content.Headers.ContentType?.ToString());
+        Assert.Equal(bytes.Length, response.Content.Headers.ContentLength);
+        var expected = string.Concat(Enumerable.Range(0, LeaderboardEndpoints.MaxLimit).Reverse().Select(i => $"{Name(i)};{Avatar(i)};{1000 + i}\n"));
+        Assert.Equal(expected, Encoding.UTF8.GetString(bytes));
     }
 
     [SkippableTheory]

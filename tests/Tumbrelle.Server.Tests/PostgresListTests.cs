@@ -140,6 +140,28 @@ public sealed class PostgresListTests : IAsyncLifetime
         Assert.Equal(SqlGameStore.LatestVersion, Convert.ToInt64(await version.ExecuteScalarAsync()));
     }
 
+    [SkippableFact]
+    public async Task Another_instance_lists_a_best_as_soon_as_its_post_is_done()
+    {
+        SkipUnlessAvailable(Postgres);
+        await using var other = new PostgresGameStore(ConnectionString);
+        await other.InitialiseAsync();
+        long top = (await other.TopByScoreAsync(null, 1)).Single().Score;
+        long now = 1_700_000_000_000;
+        for (int round = 1; round <= 20; round++, now += 1_000)
+        {
+            var token = await store!.IssueRunTokenAsync("climber", now - 3_600_000);
+            Assert.Equal(PostOutcome.Listed, await store.PostScoreAsync(new ScorePost("climber", "Climber", "Null", top + round, "SE", 0, 0, 0, token, 3_600), now));
+
+            // Each list read with the plan the other instance's connections keep by now.
+            foreach (var country in new[] { null, "SE" })
+            {
+                var first = (await other.TopByScoreAsync(country, 30))[0];
+                Assert.Equal(("climber", top + round), (first.IdUser, first.Score));
+            }
+        }
+    }
+
     [SkippableTheory]
     [MemberData(nameof(Lists))]
     public async Task The_server_keeps_one_plan_for_a_list_whatever_its_length(string? country)

@@ -1,4 +1,3 @@
-using System.Text;
 using Tumbrelle.Server.Protocol;
 using Tumbrelle.Server.Storage;
 
@@ -106,7 +105,7 @@ public static class LeaderboardEndpoints
         var ct = request.HttpContext.RequestAborted;
         var row = await store.FindPlayerAsync(name, avatars.Clean(form["Avatar"]), country, ct);
         return Replies.Text(row == null ? Replies.NoData
-            : Line(row.Name, own.Shown(request, avatars.Clean(row.Avatar), row.IdUser), row.Score).TrimEnd('\n'));
+            : ScoreLines.Line(row.Name, own.Shown(request, avatars.Clean(row.Avatar), row.IdUser), row.Score));
     }
 
     /// <summary>
@@ -129,7 +128,7 @@ public static class LeaderboardEndpoints
     {
         var row = standing.Row;
         var c = System.Globalization.CultureInfo.InvariantCulture;
-        return Line(row.Name, own.Shown(request, avatars.Clean(row.Avatar), row.IdUser), row.Score).TrimEnd('\n')
+        return ScoreLines.Line(row.Name, own.Shown(request, avatars.Clean(row.Avatar), row.IdUser), row.Score)
             + $";{standing.Rank.ToString(c)};{standing.WorldRank.ToString(c)};{standing.WinsRank.ToString(c)}";
     }
 
@@ -146,12 +145,8 @@ public static class LeaderboardEndpoints
     private static IResult ListReply(HttpRequest request, IReadOnlyList<LeaderRow> rows, Func<LeaderRow, long> third, AvatarPolicy avatars, OwnAvatars own)
     {
         if (rows.Count == 0) return Replies.Text(Replies.NoData);
-        var sb = new StringBuilder();
-        foreach (var row in rows) sb.Append(Line(row.Name, own.Shown(request, avatars.Clean(row.Avatar), row.IdUser), third(row)));
-        return Replies.Text(sb.ToString());
+        var lines = new ScoreLines(rows.Count);
+        foreach (var row in rows) lines.Add(row.Name, own.Shown(request, avatars.Clean(row.Avatar), row.IdUser), third(row));
+        return lines;
     }
-
-    // Cleaned again on the way out: rows an operator put in by hand must not break the format either.
-    private static string Line(string name, string avatar, long value) =>
-        $"{FieldCleaner.Name(name)};{avatar};{value.ToString(System.Globalization.CultureInfo.InvariantCulture)}\n";
 }

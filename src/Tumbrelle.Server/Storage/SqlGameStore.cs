@@ -399,17 +399,17 @@ public abstract class SqlGameStore : IGameStore
 
     public Task<IReadOnlyList<LeaderRow>> TopByScoreAsync(string? country, int limit, CancellationToken ct = default) =>
         country == null
-            ? QueryRowsAsync(TopByScoreSql(inCountry: false, limit), ct, ("@limit", (long)limit))
-            : QueryRowsAsync(TopByScoreSql(inCountry: true, limit), ct, ("@country", country), ("@limit", (long)limit));
+            ? QueryRowsAsync(TopByScoreSql(inCountry: false, limit), limit, ct, ("@limit", (long)limit))
+            : QueryRowsAsync(TopByScoreSql(inCountry: true, limit), limit, ct, ("@country", country), ("@limit", (long)limit));
 
     public Task<IReadOnlyList<LeaderRow>> TopByWinsAsync(int limit, CancellationToken ct = default) =>
-        QueryRowsAsync(SelectTopWins, ct, ("@limit", (long)limit));
+        QueryRowsAsync(SelectTopWins, limit, ct, ("@limit", (long)limit));
 
     public async Task<LeaderRow?> FindPlayerAsync(string name, string avatar, string? country, CancellationToken ct = default)
     {
         var rows = country == null
-            ? await QueryRowsAsync(SelectPlayer, ct, ("@name", name), ("@avatar", avatar))
-            : await QueryRowsAsync(SelectPlayerInCountry, ct, ("@name", name), ("@avatar", avatar), ("@country", country));
+            ? await QueryRowsAsync(SelectPlayer, 1, ct, ("@name", name), ("@avatar", avatar))
+            : await QueryRowsAsync(SelectPlayerInCountry, 1, ct, ("@name", name), ("@avatar", avatar), ("@country", country));
         return rows.Count > 0 ? rows[0] : null;
     }
 
@@ -457,14 +457,15 @@ public abstract class SqlGameStore : IGameStore
         return Convert.ToInt64(await ScalarAsync(connection, null, "SELECT COUNT(*) FROM players", ct));
     }
 
-    private async Task<IReadOnlyList<LeaderRow>> QueryRowsAsync(string sql, CancellationToken ct, params (string Name, object Value)[] parameters)
+    /// <summary>The rows of a list or lookup; <paramref name="limit"/> is the most it can return.</summary>
+    private async Task<IReadOnlyList<LeaderRow>> QueryRowsAsync(string sql, int limit, CancellationToken ct, params (string Name, object Value)[] parameters)
     {
         await using var connection = await OpenReaderAsync(ct);
         var command = Command(connection.Connection, null, sql, parameters, out bool kept);
         try
         {
             await using var reader = await command.ExecuteReaderAsync(ct);
-            var rows = new List<LeaderRow>();
+            var rows = new List<LeaderRow>(Math.Min(limit, 128));
             while (await reader.ReadAsync(ct))
                 rows.Add(new LeaderRow(reader.GetString(0), reader.GetString(1), reader.GetInt64(2), reader.GetInt64(3),
                     reader.FieldCount > 4 ? reader.GetString(4) : ""));
