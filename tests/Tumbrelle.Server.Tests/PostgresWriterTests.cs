@@ -72,6 +72,38 @@ public sealed class PostgresWriterTests : IAsyncLifetime
         Assert.Equal(5, await Store.PrivateBestAsync($"w{bad}"));
     }
 
+    // A group of run starts and posts goes in one round trip without BEGIN and COMMIT of its own;
+    // when one of its writes is refused, none of the others may stay stored, or the retry of each
+    // alone would open their runs twice.
+    [SkippableTheory]
+    [InlineData(0)]
+    [InlineData(45)]
+    [InlineData(90)]
+    public async Task A_refused_write_leaves_nothing_of_its_group_behind(int bad)
+    {
+        SkipUnlessAvailable(Postgres);
+        foreach (var i in Enumerable.Range(0, 30))
+            Assert.Equal(RegisterOutcome.Registered, await Store.RegisterAsync($"g{i}", $"key{i}", Now));
+
+        // Sent at once, the refused post as the bad-th write.
+        var starts = new List<Task<string>>();
+        Task<PostOutcome>? refused = null;
+        for (int k = 0; k <= 90; k++)
+        {
+            if (k == bad) refused = Store.PostScoreAsync(Post("bad", 10, name: new string('x', 100)), Now);
+            if (k < 90) starts.Add(Store.IssueRunTokenAsync($"g{k % 30}", Now));
+        }
+        await Assert.ThrowsAnyAsync<Exception>(() => refused!);
+        await Task.WhenAll(starts);
+
+        // Three runs started by each install: three races count, no more.
+        foreach (var i in new[] { 0, 14, 29 })
+        {
+            Assert.Equal(PostOutcome.KeptPrivate, await Store.PostScoreAsync(Post($"g{i}", 1, win: 10), Now));
+            Assert.Equal(3, (await Store.StandingAsync($"g{i}", null))!.Row.Wins);
+        }
+    }
+
     [SkippableFact]
     public async Task Posts_and_run_starts_that_wait_together_share_commits()
     {

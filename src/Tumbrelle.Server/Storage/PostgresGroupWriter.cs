@@ -147,6 +147,10 @@ internal sealed class PostgresGroupWriter : IAsyncDisposable
         }
 
         int rounds = postsOf.Count == 0 ? 1 : postsOf.Values.Max(p => p.Count);
+        // A group sent in one round trip needs no BEGIN and COMMIT: the server runs the statements
+        // of one pipelined batch as one transaction, committed at its end, none of it if one fails.
+        bool oneTrip = rounds == 1 && answers.Count == 0;
+        if (oneTrip) carried.Clear();
         for (int round = 0; round < rounds; round++)
         {
             var inRound = ids.Where(id => postsOf.TryGetValue(id, out var posts) && posts.Count > round)
@@ -174,7 +178,7 @@ internal sealed class PostgresGroupWriter : IAsyncDisposable
             answers.Clear();
 
             var writes = inRound.SelectMany(p => p.Write.Writes()).ToList();
-            if (round == rounds - 1) writes.Add(new SqlStatement("COMMIT", []));
+            if (round == rounds - 1 && !oneTrip) writes.Add(new SqlStatement("COMMIT", []));
             await using var writeBatch = NewBatch(connection, carried, writes);
             carried.Clear();
             if (writeBatch.BatchCommands.Count > 0) await writeBatch.ExecuteNonQueryAsync();
