@@ -23,7 +23,7 @@ public sealed class PostgresListTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         if (string.IsNullOrEmpty(PostgresConnection)) return;
-        await AdminAsync($"CREATE DATABASE {database}");
+        await PostgresAdmin.RunAsync($"CREATE DATABASE {database}");
         store = new PostgresGameStore(ConnectionString);
         await store.InitialiseAsync();
         await using var connection = new NpgsqlConnection(ConnectionString);
@@ -47,15 +47,7 @@ public sealed class PostgresListTests : IAsyncLifetime
     {
         if (store == null) return;
         await store.DisposeAsync();
-        await AdminAsync($"DROP DATABASE {database} WITH (FORCE)");
-    }
-
-    private static async Task AdminAsync(string sql)
-    {
-        await using var admin = new NpgsqlConnection(new NpgsqlConnectionStringBuilder(PostgresConnection) { Pooling = false }.ConnectionString);
-        await admin.OpenAsync();
-        await using var command = new NpgsqlCommand(sql, admin);
-        await command.ExecuteNonQueryAsync();
+        await PostgresAdmin.RunAsync($"DROP DATABASE {database} WITH (FORCE)");
     }
 
     public static TheoryData<string?> Lists => new() { null, "SE" };

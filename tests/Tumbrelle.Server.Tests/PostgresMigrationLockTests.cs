@@ -13,14 +13,6 @@ public class PostgresMigrationLockTests
     private static string For(string schema) =>
         new NpgsqlConnectionStringBuilder(PostgresConnection) { SearchPath = schema, ApplicationName = schema, MaxPoolSize = 4 }.ConnectionString;
 
-    private static async Task AdminAsync(string sql)
-    {
-        await using var admin = new NpgsqlConnection(PostgresConnection);
-        await admin.OpenAsync();
-        await using var command = new NpgsqlCommand(sql, admin);
-        await command.ExecuteNonQueryAsync();
-    }
-
     /// <summary>Connections of <paramref name="schema"/>'s store waiting for an advisory lock.</summary>
     private static async Task<long> WaitingForLockAsync(string schema)
     {
@@ -40,7 +32,7 @@ public class PostgresMigrationLockTests
         SkipUnlessAvailable(Postgres);
         var held = "m_" + Guid.NewGuid().ToString("N");
         var other = "m_" + Guid.NewGuid().ToString("N");
-        await AdminAsync($"CREATE SCHEMA {held}; CREATE SCHEMA {other}");
+        await PostgresAdmin.RunAsync($"CREATE SCHEMA {held}; CREATE SCHEMA {other}");
         try
         {
             // A migration of the first schema under way: its lock taken, its transaction open.
@@ -76,7 +68,7 @@ public class PostgresMigrationLockTests
         }
         finally
         {
-            await AdminAsync($"DROP SCHEMA {held} CASCADE; DROP SCHEMA {other} CASCADE");
+            await PostgresAdmin.RunAsync($"DROP SCHEMA {held} CASCADE; DROP SCHEMA {other} CASCADE");
         }
     }
 }

@@ -20,7 +20,7 @@ public sealed class PostgresWriterTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         if (string.IsNullOrEmpty(PostgresConnection)) return;
-        await AdminAsync($"CREATE SCHEMA {schema}");
+        await PostgresAdmin.RunAsync($"CREATE SCHEMA {schema}");
         store = new PostgresGameStore(ConnectionString);
         await store.InitialiseAsync();
     }
@@ -29,15 +29,7 @@ public sealed class PostgresWriterTests : IAsyncLifetime
     {
         if (store == null) return;
         await store.DisposeAsync();
-        await AdminAsync($"DROP SCHEMA {schema} CASCADE");
-    }
-
-    private static async Task AdminAsync(string sql)
-    {
-        await using var connection = new NpgsqlConnection(PostgresConnection);
-        await connection.OpenAsync();
-        await using var command = new NpgsqlCommand(sql, connection);
-        await command.ExecuteNonQueryAsync();
+        await PostgresAdmin.RunAsync($"DROP SCHEMA {schema} CASCADE");
     }
 
     private static ScorePost Post(string id, long score, string name = "n", string? avatar = "Null", long win = 0, string? token = null) =>
