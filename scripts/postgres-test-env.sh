@@ -104,15 +104,25 @@ _tumbrelle_pg_start() {
   fi
   rm -f "$dir/pwfile"
 
-  if ! port=$(_tumbrelle_pg_free_port); then
-    echo "postgres-test-env: no free port; PostgreSQL tests will be skipped"
-    tumbrelle_pg_stop >/dev/null
-    return 0
-  fi
-  # Durability settings off: this cluster lives for one test run.
-  if ! $as "$bin/pg_ctl" -D "$dir/data" -l "$dir/server.log" -w -t 30 \
-      -o "-c listen_addresses=127.0.0.1 -p $port -k $dir -c fsync=off -c synchronous_commit=off -c full_page_writes=off -c max_connections=200" \
-      start >/dev/null 2>&1; then
+  # A port can look free and still be taken: the probe only finds listeners, not the local
+  # end of another program's connection (the range overlaps the system's outgoing ports). So a
+  # start that fails is tried again on other ports before the tests give PostgreSQL up.
+  local attempt started=""
+  for attempt in 1 2 3 4 5; do
+    rm -f "$dir/server.log"
+    if ! port=$(_tumbrelle_pg_free_port); then
+      break
+    fi
+    # Durability settings off: this cluster lives for one test run.
+    if $as "$bin/pg_ctl" -D "$dir/data" -l "$dir/server.log" -w -t 30 \
+        -o "-c listen_addresses=127.0.0.1 -p $port -k $dir -c fsync=off -c synchronous_commit=off -c full_page_writes=off -c max_connections=200" \
+        start >/dev/null 2>&1; then
+      started=1
+      break
+    fi
+    grep -q "could not bind\|could not create any TCP/IP sockets" "$dir/server.log" 2>/dev/null || break
+  done
+  if [ -z "$started" ]; then
     echo "postgres-test-env: the test cluster did not start (see below); PostgreSQL tests will be skipped"
     tail -n 5 "$dir/server.log" 2>/dev/null
     tumbrelle_pg_stop >/dev/null
