@@ -158,16 +158,13 @@ public sealed class PostgresGameStore : SqlGameStore
     // by a constant inside, the plan for any value costs what a planned one does, and is kept
     // (for a country's list, with the list read off its index, see ListIndexes: its cost then
     // hardly depends on how many players the country is guessed to have).
-    internal static readonly string SelectTopAllBounded = $"""
-        SELECT name, avatar, score, wins, id_user FROM (
-            SELECT name, avatar, score, wins, id_user, updated_utc FROM players {ListedWorld}
-            {ByScoreOrder} LIMIT {BoundedListRows}) listed
-        {ByScoreOrder} LIMIT @limit
-        """;
+    internal static readonly string SelectTopAllBounded = Bounded(ListedWorld);
 
-    internal static readonly string SelectTopCountryBounded = $"""
+    internal static readonly string SelectTopCountryBounded = Bounded(ListedInCountry);
+
+    private static string Bounded(string listed) => $"""
         SELECT name, avatar, score, wins, id_user FROM (
-            SELECT name, avatar, score, wins, id_user, updated_utc FROM players {ListedInCountry}
+            SELECT name, avatar, score, wins, id_user, updated_utc FROM players {listed}
             {ByScoreOrder} LIMIT {BoundedListRows}) listed
         {ByScoreOrder} LIMIT @limit
         """;
