@@ -288,4 +288,85 @@ public sealed class PostgresWriterTests : IAsyncLifetime
         Assert.Equal(tokensForPosts + implausible, standing.Row.Wins);
         Assert.True(Store.Commits < sent.Count + tokens.Length, $"{Store.Commits} commits");
     }
+
+    // Many new players, each with posts in flight in both orders at once, every one of which
+    // changes the row (a new best, and the pictures take turns), the first ones inserting it:
+    // the group writers side by side must neither wait for each other in a circle nor lose a
+    // post. The server here would take a minute to notice such a wait, so a circle shows as a hang.
+    [SkippableFact]
+    public async Task Posts_for_the_same_players_at_once_neither_wait_in_a_circle_nor_get_lost()
+    {
+        SkipUnlessAvailable(Postgres);
+        const int players = 200, postsEach = 4, bursts = 4;
+        await using var patient = new PostgresGameStore(
+            new NpgsqlConnectionStringBuilder(ConnectionString) { Options = "-c deadlock_timeout=60s" }.ConnectionString);
+        await patient.InitialiseAsync();
+        for (int p = 0; p < players; p++)
+        {
+            Assert.Equal(RegisterOutcome.Registered, await patient.RegisterAsync($"o0-{p}", "key", Now));
+            for (int r = 0; r < 2; r++) await patient.IssueRunTokenAsync($"o0-{p}", Now);
+        }
+
+        // Each burst's players are new. The players go up in one half of the burst's posts and
+        // down in the other; in the first burst each half's first post of a player brings a race
+        // (one per run started).
+        long Score(int half, int p, int n) => 1000 + (n * 2 + half) * 10 + p % 7;
+        long commits = 0;
+        for (int burst = 0; burst < bursts; burst++)
+        {
+            var sent = new List<Task<PostOutcome>>();
+            for (int n = 0; n < postsEach; n++)
+                for (int i = 0; i < players; i++)
+                {
+                    int win = burst == 0 && n == 0 ? 1 : 0, j = players - 1 - i;
+                    sent.Add(patient.PostScoreAsync(Post($"o{burst}-{i}", Score(0, i, n), avatar: "up", win: win), Now));
+                    sent.Add(patient.PostScoreAsync(Post($"o{burst}-{j}", Score(1, j, n), avatar: "down", win: win), Now));
+                }
+            var outcomes = await Task.WhenAll(sent).WaitAsync(TimeSpan.FromSeconds(30));
+            Assert.All(outcomes, o => Assert.Equal(PostOutcome.KeptPrivate, o));
+            Assert.True(patient.Commits - commits < sent.Count / 2, $"{patient.Commits - commits} commits for {sent.Count} posts");
+            commits = patient.Commits;
+            for (int p = 0; p < players; p++)
+                Assert.Equal(Score(1, p, postsEach - 1), await patient.PrivateBestAsync($"o{burst}-{p}"));
+        }
+        for (int p = 0; p < players; p++)
+            Assert.Equal(2, (await patient.StandingAsync($"o0-{p}", null))!.Row.Wins);
+    }
+
+    // A group's players' rows go in one statement over arrays. The server's plan for the few
+    // elements at hand always looks cheaper than one kept for any group, so on an ordinary
+    // connection it planned that statement anew at every commit, which cost more than running it.
+    [SkippableFact]
+    public async Task The_writers_keep_one_plan_for_a_groups_players_rows()
+    {
+        SkipUnlessAvailable(Postgres);
+        var settings = PostgresGameStore.WriterSettings(new NpgsqlConnectionStringBuilder(ConnectionString));
+        await using var connection = new NpgsqlConnection(settings.ConnectionString);
+        await connection.OpenAsync();
+        await using (var fill = new NpgsqlCommand(
+            "INSERT INTO players (id_user, name, avatar, country) SELECT 'f' || i, 'n', 'Null', 'SE' FROM generate_series(1, 5000) i; ANALYZE players", connection))
+            await fill.ExecuteNonQueryAsync();
+
+        var sql = Store.PostedRowsSql;
+        var positional = PositionalSql.Of(sql);
+        await using var tx = await connection.BeginTransactionAsync();
+        await using (var command = new NpgsqlCommand(positional.Sql, connection, tx))
+        {
+            for (int i = 0; i < 8; i++)
+            {
+                var rows = new[] { $"f{i + 1}", $"new{i}" }
+                    .Select(id => new ScoreWrite(Post(id, 100 + i), Now, "SELECT 1", sql).Row!.Value).ToList();
+                var group = PostgresGroupWriter.AsArrays(rows);
+                command.Parameters.Clear();
+                foreach (var name in positional.Names) command.Parameters.Add(new NpgsqlParameter { Value = group.Parameters.Single(p => p.Name == name).Value });
+                if (i == 0) await command.PrepareAsync();
+                await command.ExecuteNonQueryAsync();
+            }
+        }
+        await using var plans = new NpgsqlCommand("SELECT generic_plans, custom_plans FROM pg_prepared_statements WHERE statement = @sql", connection, tx);
+        plans.Parameters.AddWithValue("sql", positional.Sql);
+        await using var reader = await plans.ExecuteReaderAsync();
+        Assert.True(await reader.ReadAsync());
+        Assert.True(reader.GetInt64(0) >= 3, $"{reader.GetInt64(0)} runs with the kept plan, {reader.GetInt64(1)} planned anew");
+    }
 }

@@ -16,7 +16,7 @@ public sealed class PostgresGameStore : SqlGameStore
 
     private readonly NpgsqlConnectionStringBuilder settings;
     private readonly bool poolSetByOperator;
-    private NpgsqlDataSource? dataSource;
+    private NpgsqlDataSource? dataSource, writerSource;
     private PostgresGroupWriter? groupWriter;
     private readonly SpentRunTokens spentTokens = new();
 
@@ -36,7 +36,7 @@ public sealed class PostgresGameStore : SqlGameStore
 
     private string Where { get; }
 
-    public override string Description => $"{Where}, pool of {PoolSize} connections";
+    public override string Description => $"{Where}, pool of {PoolSize} connections and {GroupWriters} for the group writers";
 
     /// <summary>Connections this instance opens at most; requests beyond it wait for a free one.</summary>
     public int PoolSize { get; private set; }
@@ -72,10 +72,26 @@ public sealed class PostgresGameStore : SqlGameStore
             if (builder.Timeout < PoolWaitSeconds) builder.Timeout = PoolWaitSeconds;
             PoolSize = builder.MaxPoolSize;
             dataSource = NpgsqlDataSource.Create(builder.ConnectionString);
+            writerSource = NpgsqlDataSource.Create(WriterSettings(builder).ConnectionString);
         }
         await base.InitialiseAsync(ct);
-        groupWriter ??= new PostgresGroupWriter(dataSource, GroupWriters);
+        groupWriter ??= new PostgresGroupWriter(writerSource!, GroupWriters);
     }
+
+    /// <summary>
+    /// The group writers' own connections, one each. Their statements are all looked up by key
+    /// and planned alike for any values, and the players' rows of a group go in one statement
+    /// over arrays: the server would plan that one anew at every commit, since its plan for a
+    /// group of two looks cheaper than the one it keeps for any group (planning it cost more
+    /// than running it). Here the server keeps one plan for each statement.
+    /// </summary>
+    internal static NpgsqlConnectionStringBuilder WriterSettings(NpgsqlConnectionStringBuilder shared) =>
+        new(shared.ConnectionString)
+        {
+            MaxPoolSize = GroupWriters,
+            MinPoolSize = 0,
+            Options = $"{shared.Options} -c plan_cache_mode=force_generic_plan".Trim(),
+        };
 
     /// <summary>Transactions the group writers have committed; tests read it to see writes share them.</summary>
     public long Commits => groupWriter?.Commits ?? 0;
@@ -119,35 +135,45 @@ public sealed class PostgresGameStore : SqlGameStore
 
     protected override string GreatestFunction => "GREATEST";
 
+    // One statement writes the players' rows of a whole group: each value is an array with one
+    // element per post (at most one post per player), in the players' id order (ordinal, the
+    // "C" collation's order).
+    //
     // The plain upsert locks the player's row even when its WHERE then leaves the row as it is,
     // and the lock takes a transaction id: the commit of a post that changed nothing (most posts)
-    // waited for a flush of the log to disk like any write. Here a stored row is changed by an
-    // UPDATE, which neither locks nor logs a row its condition skips (the same condition as the
-    // merge's); only a player this statement's snapshot does not hold is inserted, and one that
-    // another transaction inserted meanwhile is merged as before.
+    // waited for a flush of the log to disk like any write. Here only the stored rows a post
+    // changes are locked, first and in id order, and then updated: an UPDATE over a set would
+    // take its rows in the order of its plan. (One service's writers never share a player; two
+    // services on one database may, and then wait for each other in a circle only over a row
+    // that one inserted after the other's statement began, which the server breaks, and each
+    // write of the group it failed is tried again alone.) Only a player this statement's
+    // snapshot does not hold is inserted, in the arrays' order, and one that another transaction
+    // inserted meanwhile is merged as before.
     protected override string UpsertScoreSql => $"""
-        WITH changed AS (
+        WITH posted AS (
+            SELECT * FROM unnest(@id::varchar[], @name::varchar[], @hasName::int[], @avatar::varchar[], @country::varchar[],
+                @hasCountry::int[], @score::bigint[], @claimed::bigint[], @win::bigint[], @lose::bigint[], @fail::bigint[], @now::bigint[])
+            AS posted (id_user, name, has_name, avatar, country, has_country, score, claimed_score, wins, losses, fails, updated_utc)),
+        changing AS (
+            SELECT posted.* FROM players JOIN posted ON players.id_user = posted.id_user
+            WHERE {PostedRowDiffers("players", "posted", "posted.has_name", "posted.has_country")}
+            ORDER BY players.id_user COLLATE "C" FOR UPDATE OF players),
+        changed AS (
             UPDATE players SET
-                name = CASE WHEN @hasName = 1 THEN @name ELSE name END,
-                avatar = @avatar,
-                country = CASE WHEN @hasCountry = 1 THEN @country ELSE country END,
-                score = GREATEST(score, @score),
-                claimed_score = GREATEST(claimed_score, @claimed),
-                wins = wins + @win,
-                losses = losses + @lose,
-                fails = fails + @fail,
-                updated_utc = CASE WHEN @score > score THEN @now ELSE updated_utc END
-            WHERE id_user = @id AND (@score > score OR @claimed > claimed_score
-                OR @win + @lose + @fail > 0
-                OR @avatar <> avatar
-                OR (@hasName = 1 AND @name <> name)
-                OR (@hasCountry = 1 AND @country <> country))
-            RETURNING 1)
+                {PostedRowChanges("players", "changing", "changing.has_name", "changing.has_country")}
+            FROM changing WHERE players.id_user = changing.id_user
+            RETURNING players.id_user)
         {InsertPostedPlayer}
-        SELECT {PostedPlayerValues}
-        WHERE NOT EXISTS (SELECT 1 FROM changed) AND NOT EXISTS (SELECT 1 FROM players WHERE id_user = @id)
-        {MergePostedPlayer}
+        SELECT id_user, name, avatar, country, score, claimed_score, wins, losses, fails, 0, updated_utc FROM posted
+        WHERE NOT EXISTS (SELECT 1 FROM changed WHERE changed.id_user = posted.id_user)
+            AND NOT EXISTS (SELECT 1 FROM players WHERE players.id_user = posted.id_user)
+        {MergePostedPlayerWith(
+            "(SELECT has_name FROM posted WHERE posted.id_user = excluded.id_user)",
+            "(SELECT has_country FROM posted WHERE posted.id_user = excluded.id_user)")}
         """;
+
+    /// <summary>The statement that writes a group's players' rows (see above).</summary>
+    internal string PostedRowsSql => UpsertScoreSql;
 
     /// <summary>Lists of up to this many rows are read with the bounded statements below.</summary>
     public const int BoundedListRows = 100;
@@ -241,6 +267,7 @@ public sealed class PostgresGameStore : SqlGameStore
     {
         // Every write already waiting is committed (or hears why not) before the connections go.
         if (groupWriter != null) await groupWriter.DisposeAsync();
+        if (writerSource != null) await writerSource.DisposeAsync();
         if (dataSource != null) await dataSource.DisposeAsync();
     }
 }

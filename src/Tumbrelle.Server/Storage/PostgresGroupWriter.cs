@@ -5,10 +5,12 @@ namespace Tumbrelle.Server.Storage;
 
 /// <summary>
 /// Commits PostgreSQL's score posts and run starts in groups. Each commit waits for the disk,
-/// so a few writers each take every write waiting at that moment into one transaction, send its
-/// statements in two round trips (the reads, then the writes their answers call for) and tell
-/// each write it is done only after the commit. A group that fails is rolled back and every
-/// write in it is tried again alone, so a bad write costs only itself. Closing drains the queue.
+/// so a few writers, each with its own share of the players, each take every write of theirs
+/// waiting at that moment into one transaction (at most one post per player: a player's next
+/// post waits for the writer's next group), send its statements in at most two round trips (the
+/// reads, then the writes their answers call for) and tell each write it is done only after the
+/// commit. A group that fails is rolled back and every write in it is tried again alone, so a
+/// bad write costs only itself. Closing drains the queues.
 /// </summary>
 internal sealed class PostgresGroupWriter : IAsyncDisposable
 {
@@ -16,50 +18,66 @@ internal sealed class PostgresGroupWriter : IAsyncDisposable
     public const int MaxBatch = 512;
 
     private readonly NpgsqlDataSource source;
-    private readonly Channel<GroupedWrite> queue =
-        Channel.CreateUnbounded<GroupedWrite>(new UnboundedChannelOptions { SingleReader = false, SingleWriter = false });
+    // One queue per writer, and each player's writes always in the same one: no two writers
+    // ever touch the same player's rows, so they never wait for each other's locks, and a
+    // player's writes are committed in the order they came.
+    private readonly Channel<GroupedWrite>[] queues;
     private readonly Task[] writers;
     private long commits;
 
     public PostgresGroupWriter(NpgsqlDataSource source, int writerCount)
     {
         this.source = source;
-        writers = Enumerable.Range(0, writerCount).Select(_ => Task.Run(WriteLoopAsync)).ToArray();
+        queues = Enumerable.Range(0, writerCount)
+            .Select(_ => Channel.CreateUnbounded<GroupedWrite>(new UnboundedChannelOptions { SingleReader = true, SingleWriter = false }))
+            .ToArray();
+        writers = queues.Select(queue => Task.Run(() => WriteLoopAsync(queue.Reader))).ToArray();
     }
 
     /// <summary>Transactions committed so far.</summary>
     public long Commits => Interlocked.Read(ref commits);
 
-    public Task<PostOutcome> PostAsync(ScoreWrite write, CancellationToken ct) => Enqueue(new PendingPost(write, ct));
+    public Task<PostOutcome> PostAsync(ScoreWrite write, CancellationToken ct) => Enqueue(write.Post.IdUser, new PendingPost(write, ct));
 
     public Task<string> StartRunAsync(string idUser, string runToken, SqlStatement[] statements, CancellationToken ct) =>
-        Enqueue(new PendingRunStart(idUser, runToken, statements, ct));
+        Enqueue(idUser, new PendingRunStart(idUser, runToken, statements, ct));
 
-    private Task<T> Enqueue<T>(GroupedWrite<T> pending)
+    private Task<T> Enqueue<T>(string idUser, GroupedWrite<T> pending)
     {
+        var queue = queues[(uint)StringComparer.Ordinal.GetHashCode(idUser) % (uint)queues.Length];
         if (!queue.Writer.TryWrite(pending)) throw new ObjectDisposedException(nameof(PostgresGameStore));
         return pending.Task;
     }
 
-    private async Task WriteLoopAsync()
+    private async Task WriteLoopAsync(ChannelReader<GroupedWrite> queue)
     {
         var batch = new List<GroupedWrite>(MaxBatch);
+        // Taken from the queue but held back from the last group, in the order they came.
+        var held = new Queue<GroupedWrite>();
+        var posting = new HashSet<string>(StringComparer.Ordinal);
         while (true)
         {
-            // Each write that arrives wakes one waiting writer, not all of them: the others would
-            // only find the queue already taken.
-            GroupedWrite first;
-            try { first = await queue.Reader.ReadAsync(); }
-            catch (ChannelClosedException) { break; }
+            if (held.Count == 0)
+            {
+                try { held.Enqueue(await queue.ReadAsync()); }
+                catch (ChannelClosedException) { break; }
+            }
             batch.Clear();
-            if (!first.Cancelled) batch.Add(first);
-            while (batch.Count < MaxBatch && queue.Reader.TryRead(out var next))
-                if (!next.Cancelled) batch.Add(next);
+            posting.Clear();
+            for (int i = held.Count; i > 0; i--) Take(held.Dequeue());
+            while (batch.Count < MaxBatch && queue.TryRead(out var next)) Take(next);
             if (batch.Count == 0) continue;
             if (await TryCommitAsync(batch)) continue;
             // Nothing of the group is stored: each write again on its own.
             foreach (var write in batch)
                 await TryCommitAsync([write]);
+        }
+
+        void Take(GroupedWrite write)
+        {
+            if (write.Cancelled) return;
+            if (batch.Count < MaxBatch && (write is not PendingPost post || posting.Add(post.Write.Post.IdUser))) batch.Add(write);
+            else held.Enqueue(write);
         }
     }
 
@@ -106,83 +124,95 @@ internal sealed class PostgresGroupWriter : IAsyncDisposable
 
     /// <summary>
     /// Runs the group's statements. Every writer takes its rows in one order, so that writers side
-    /// by side never wait for each other in a circle: first each player's run tokens (by token)
-    /// and install row, player by player in id order, then the players' rows in id order. All of
-    /// a player's tokens are spent in the first round, in the order the posts came (the first
-    /// post with a token gets it); a player's next post waits for the next round, inside the same
-    /// transaction, because it needs the runs the last one closed.
+    /// by side never wait for each other in a circle: first each player's run token (by token)
+    /// and install row, player by player in id order, then the players' rows in id order, all
+    /// of them in one statement.
     /// </summary>
     private static async Task RunAsync(NpgsqlConnection connection, List<GroupedWrite> batch)
     {
-        var postsOf = new SortedDictionary<string, List<PendingPost>>(StringComparer.Ordinal);
+        var postOf = new SortedDictionary<string, PendingPost>(StringComparer.Ordinal);
         var startsOf = new SortedDictionary<string, List<PendingRunStart>>(StringComparer.Ordinal);
         foreach (var write in batch)
         {
-            if (write is PendingPost post) ListOf(postsOf, post.Write.Post.IdUser).Add(post);
+            if (write is PendingPost post) postOf.Add(post.Write.Post.IdUser, post);
             else if (write is PendingRunStart start) ListOf(startsOf, start.IdUser).Add(start);
         }
-        var ids = postsOf.Keys.Union(startsOf.Keys).Order(StringComparer.Ordinal).ToList();
 
-        // The transaction's BEGIN and COMMIT travel with its first and last statements: no round
-        // trip of their own.
-        var carried = new List<SqlStatement> { new("BEGIN", []) };
         var reads = new List<SqlStatement>();
         var answers = new List<Action<object?>>();
-        foreach (var id in ids)
+        foreach (var id in postOf.Keys.Union(startsOf.Keys).Order(StringComparer.Ordinal))
         {
-            var posts = postsOf.GetValueOrDefault(id) ?? [];
-            foreach (var post in posts.Where(p => p.Write.SpendToken != null).OrderBy(p => p.Write.Post.RunToken, StringComparer.Ordinal))
+            if (postOf.TryGetValue(id, out var post))
             {
-                reads.Add(post.Write.SpendToken!.Value);
-                answers.Add(post.Write.TokenAnswered);
-            }
-            // The install row is locked now if any of the player's posts needs it; the answer is
-            // the first post's only if that post counts races.
-            if (posts.FirstOrDefault(p => p.Write.ReadRunsOpen != null) is { } locking)
-            {
-                reads.Add(locking.Write.ReadRunsOpen!.Value);
-                answers.Add(posts[0].Write.ReadRunsOpen != null ? posts[0].Write.RunsOpenAnswered : _ => { });
+                if (post.Write.SpendToken is { } spend)
+                {
+                    reads.Add(spend);
+                    answers.Add(post.Write.TokenAnswered);
+                }
+                if (post.Write.ReadRunsOpen is { } runsOpen)
+                {
+                    reads.Add(runsOpen);
+                    answers.Add(post.Write.RunsOpenAnswered);
+                }
             }
             foreach (var start in startsOf.GetValueOrDefault(id) ?? []) reads.AddRange(start.Statements);
         }
 
-        int rounds = postsOf.Count == 0 ? 1 : postsOf.Values.Max(p => p.Count);
-        // A group sent in one round trip needs no BEGIN and COMMIT: the server runs the statements
-        // of one pipelined batch as one transaction, committed at its end, none of it if one fails.
-        bool oneTrip = rounds == 1 && answers.Count == 0;
-        if (oneTrip) carried.Clear();
-        for (int round = 0; round < rounds; round++)
+        // A group with nothing to read goes in one round trip and needs no BEGIN and COMMIT: the
+        // server runs the statements of one pipelined batch as one transaction, committed at its
+        // end, none of it if one fails. Otherwise BEGIN travels with the reads and COMMIT with
+        // the writes: no round trip of their own.
+        var writes = new List<SqlStatement>();
+        if (answers.Count == 0)
         {
-            var inRound = ids.Where(id => postsOf.TryGetValue(id, out var posts) && posts.Count > round)
-                .Select(id => postsOf[id][round]).ToList();
-            if (round > 0)
-                foreach (var post in inRound.Where(p => p.Write.ReadRunsOpen != null))
-                {
-                    reads.Add(post.Write.ReadRunsOpen!.Value);
-                    answers.Add(post.Write.RunsOpenAnswered);
-                }
-            if (answers.Count == 0)
-            {
-                carried.AddRange(reads);
-            }
-            else
-            {
-                await using var readBatch = NewBatch(connection, carried, reads);
-                carried.Clear();
-                // Statements that return no rows give no result: the results are the reads' own, in order.
-                await using var reader = await readBatch.ExecuteReaderAsync();
-                for (int i = 0; i < answers.Count; i++) answers[i](await ReadOneAsync(reader, i > 0));
-                if (await reader.NextResultAsync()) throw new InvalidOperationException("more answers than reads");
-            }
-            reads.Clear();
-            answers.Clear();
-
-            var writes = inRound.SelectMany(p => p.Write.Writes()).ToList();
-            if (round == rounds - 1 && !oneTrip) writes.Add(new SqlStatement("COMMIT", []));
-            await using var writeBatch = NewBatch(connection, carried, writes);
-            carried.Clear();
-            if (writeBatch.BatchCommands.Count > 0) await writeBatch.ExecuteNonQueryAsync();
+            writes.AddRange(reads);
         }
+        else
+        {
+            await using var readBatch = NewBatch(connection, [new("BEGIN", []), .. reads]);
+            // Statements that return no rows give no result: the results are the reads' own, in order.
+            await using var reader = await readBatch.ExecuteReaderAsync();
+            for (int i = 0; i < answers.Count; i++) answers[i](await ReadOneAsync(reader, i > 0));
+            if (await reader.NextResultAsync()) throw new InvalidOperationException("more answers than reads");
+        }
+
+        // The players' rows go in one statement, in id order.
+        var rows = new List<SqlStatement>();
+        foreach (var post in postOf.Values)
+        {
+            writes.AddRange(post.Write.Writes(withRow: false));
+            if (post.Write.Row is { } row) rows.Add(row);
+        }
+        if (rows.Count > 0) writes.Add(AsArrays(rows));
+        if (answers.Count > 0) writes.Add(new SqlStatement("COMMIT", []));
+        if (writes.Count == 0) return;
+        await using var writeBatch = NewBatch(connection, writes);
+        await writeBatch.ExecuteNonQueryAsync();
+    }
+
+    /// <summary>
+    /// One statement for <paramref name="rows"/>, all of the same text and values: each value
+    /// becomes an array with one element per row, in the rows' order.
+    /// </summary>
+    internal static SqlStatement AsArrays(IReadOnlyList<SqlStatement> rows)
+    {
+        var first = rows[0];
+        var arrays = new (string Name, object Value)[first.Parameters.Length];
+        for (int p = 0; p < arrays.Length; p++)
+        {
+            var (name, sample) = first.Parameters[p];
+            // A value missing is refused here, as for any statement, not sent as an element.
+            var array = Array.CreateInstance(sample?.GetType() ?? throw new ArgumentNullException(name, "a statement's value is missing"), rows.Count);
+            for (int r = 0; r < rows.Count; r++)
+            {
+                var (given, value) = rows[r].Parameters[p];
+                if (rows[r].Sql != first.Sql || given != name) throw new ArgumentException("rows of different statements", nameof(rows));
+                if (value is null) throw new ArgumentNullException(name, "a statement's value is missing");
+                array.SetValue(value, r);
+            }
+            arrays[p] = (name, array);
+        }
+        return new SqlStatement(first.Sql, arrays);
     }
 
     private static List<T> ListOf<T>(SortedDictionary<string, List<T>> lists, string id)
@@ -191,7 +221,7 @@ internal sealed class PostgresGroupWriter : IAsyncDisposable
         return list;
     }
 
-    private static NpgsqlBatch NewBatch(NpgsqlConnection connection, List<SqlStatement> carried, List<SqlStatement> statements)
+    private static NpgsqlBatch NewBatch(NpgsqlConnection connection, List<SqlStatement> statements)
     {
         // A value missing is refused here, before anything is sent: a batch the driver has to
         // give up half-way through writing leaves its prepared statements out of step with the server.
@@ -199,7 +229,7 @@ internal sealed class PostgresGroupWriter : IAsyncDisposable
             foreach (var (name, value) in statement.Parameters)
                 if (value is null) throw new ArgumentNullException(name, "a statement's value is missing");
         var batch = new NpgsqlBatch(connection);
-        foreach (var statement in carried.Concat(statements))
+        foreach (var statement in statements)
         {
             var positional = PositionalSql.Of(statement.Sql);
             var command = batch.CreateBatchCommand();
@@ -227,7 +257,7 @@ internal sealed class PostgresGroupWriter : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        queue.Writer.TryComplete();
+        foreach (var queue in queues) queue.Writer.TryComplete();
         try { await Task.WhenAll(writers); }
         catch (Exception) { /* each write heard its own fault */ }
     }

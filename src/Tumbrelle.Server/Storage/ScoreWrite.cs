@@ -23,7 +23,7 @@ public sealed class ScoreWrite
     private long win, lose, fail;
 
     /// <param name="readRunsOpenSql">The dialect's read of the player's open runs (locking the row where writers overlap).</param>
-    /// <param name="upsertSql">The dialect's insert-or-keep-the-best of the player's row.</param>
+    /// <param name="upsertSql">The dialect's insert-or-keep-the-best of the player's row (PostgreSQL's takes a group's rows at once, each value an array).</param>
     /// <param name="tokenKnownSpent">The post's run token is already known to prove nothing: it is not asked about.</param>
     public ScoreWrite(ScorePost post, long nowMs, string readRunsOpenSql, string upsertSql, bool tokenKnownSpent = false)
     {
@@ -80,23 +80,32 @@ public sealed class ScoreWrite
         if (implausible) yield break;
         if (win + lose + fail > 0)
             yield return new SqlStatement(CloseRunsSql, [("@n", win + lose + fail), ("@id", Post.IdUser)]);
-        if (!withRow) yield break;
-        long score = Post.Score ?? 0;
-        yield return new SqlStatement(upsertSql,
-        [
-            ("@id", Post.IdUser),
-            ("@name", Post.Name ?? SqlGameStore.UnnamedPlayer),
-            ("@hasName", Post.Name != null ? 1 : 0),
-            ("@avatar", Post.Avatar),
-            ("@country", Post.Country ?? "Null"),
-            ("@hasCountry", Post.Country != null ? 1 : 0),
-            ("@score", listed ? score : 0L),
-            ("@claimed", score),
-            ("@win", win),
-            ("@lose", lose),
-            ("@fail", fail),
-            ("@now", NowMs),
-        ]);
+        if (withRow && Row is { } row) yield return row;
+    }
+
+    /// <summary>The insert-or-keep-the-best of the player's row; null when nothing is written.</summary>
+    public SqlStatement? Row
+    {
+        get
+        {
+            if (implausible) return null;
+            long score = Post.Score ?? 0;
+            return new SqlStatement(upsertSql,
+            [
+                ("@id", Post.IdUser),
+                ("@name", Post.Name ?? SqlGameStore.UnnamedPlayer),
+                ("@hasName", Post.Name != null ? 1 : 0),
+                ("@avatar", Post.Avatar),
+                ("@country", Post.Country ?? "Null"),
+                ("@hasCountry", Post.Country != null ? 1 : 0),
+                ("@score", listed ? score : 0L),
+                ("@claimed", score),
+                ("@win", win),
+                ("@lose", lose),
+                ("@fail", fail),
+                ("@now", NowMs),
+            ]);
+        }
     }
 
     /// <summary>

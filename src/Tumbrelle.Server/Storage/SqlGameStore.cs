@@ -219,22 +219,41 @@ public abstract class SqlGameStore : IGameStore
     protected const string PostedPlayerValues = "@id, @name, @avatar, @country, @score, @claimed, @win, @lose, @fail, 0, @now";
 
     /// <summary>What a post does to a player's row that is already stored.</summary>
-    protected string MergePostedPlayer => $"""
+    protected string MergePostedPlayer => MergePostedPlayerWith("@hasName", "@hasCountry");
+
+    /// <summary>
+    /// <see cref="MergePostedPlayer"/> with <paramref name="hasName"/> and <paramref name="hasCountry"/>
+    /// as the expressions that say whether the post carried a name and a country.
+    /// </summary>
+    protected string MergePostedPlayerWith(string hasName, string hasCountry) => $"""
         ON CONFLICT (id_user) DO UPDATE SET
-            name = CASE WHEN @hasName = 1 THEN excluded.name ELSE players.name END,
-            avatar = excluded.avatar,
-            country = CASE WHEN @hasCountry = 1 THEN excluded.country ELSE players.country END,
-            score = {GreatestFunction}(players.score, excluded.score),
-            claimed_score = {GreatestFunction}(players.claimed_score, excluded.claimed_score),
-            wins = players.wins + excluded.wins,
-            losses = players.losses + excluded.losses,
-            fails = players.fails + excluded.fails,
-            updated_utc = CASE WHEN excluded.score > players.score THEN excluded.updated_utc ELSE players.updated_utc END
-        WHERE excluded.score > players.score OR excluded.claimed_score > players.claimed_score
-            OR excluded.wins + excluded.losses + excluded.fails > 0
-            OR excluded.avatar <> players.avatar
-            OR (@hasName = 1 AND excluded.name <> players.name)
-            OR (@hasCountry = 1 AND excluded.country <> players.country)
+            {PostedRowChanges("players", "excluded", hasName, hasCountry)}
+        WHERE {PostedRowDiffers("players", "excluded", hasName, hasCountry)}
+        """;
+
+    /// <summary>
+    /// The SET list a post applies to the stored row <paramref name="row"/>: the posted values are
+    /// the columns of <paramref name="posted"/>, named as the table's own.
+    /// </summary>
+    protected string PostedRowChanges(string row, string posted, string hasName, string hasCountry) => $"""
+        name = CASE WHEN {hasName} = 1 THEN {posted}.name ELSE {row}.name END,
+            avatar = {posted}.avatar,
+            country = CASE WHEN {hasCountry} = 1 THEN {posted}.country ELSE {row}.country END,
+            score = {GreatestFunction}({row}.score, {posted}.score),
+            claimed_score = {GreatestFunction}({row}.claimed_score, {posted}.claimed_score),
+            wins = {row}.wins + {posted}.wins,
+            losses = {row}.losses + {posted}.losses,
+            fails = {row}.fails + {posted}.fails,
+            updated_utc = CASE WHEN {posted}.score > {row}.score THEN {posted}.updated_utc ELSE {row}.updated_utc END
+        """;
+
+    /// <summary>True where the post changes the stored row at all (see <see cref="PostedRowChanges"/>).</summary>
+    protected static string PostedRowDiffers(string row, string posted, string hasName, string hasCountry) => $"""
+        ({posted}.score > {row}.score OR {posted}.claimed_score > {row}.claimed_score
+                OR {posted}.wins + {posted}.losses + {posted}.fails > 0
+                OR {posted}.avatar <> {row}.avatar
+                OR ({hasName} = 1 AND {posted}.name <> {row}.name)
+                OR ({hasCountry} = 1 AND {posted}.country <> {row}.country))
         """;
 
     private string? upsertScore;
