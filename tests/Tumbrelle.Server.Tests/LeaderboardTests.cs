@@ -175,6 +175,32 @@ public class LeaderboardTests
 
     [SkippableTheory]
     [MemberData(nameof(Backends), MemberType = typeof(RunningServer))]
+    public async Task The_lookup_takes_the_best_namesake_with_that_picture_and_country_and_a_tie_goes_to_the_smaller_id(string backend)
+    {
+        await using var server = await StartAsync(backend);
+        var store = server.Store;
+        long now = 1_700_000_000_000;
+        // Stored out of the lookup's order, so that a walk in the order of storing finds another row first.
+        foreach (var (id, avatar, country, score) in new[]
+                 {
+                     ("ada-3", "Null", "SE", 500L), ("ada-9", "Null", "SE", 300L), ("ada-1", "Null", "SE", 500L),
+                     ("ada-0", "Null", "NO", 900L), ("ada-7", "https://cdn.test/ada.png", "SE", 800L),
+                 })
+        {
+            var token = await store.IssueRunTokenAsync(id, now - 60_000);
+            Assert.Equal(PostOutcome.Listed, await store.PostScoreAsync(new ScorePost(id, "Ada", avatar, score, country, 0, 0, 0, token, 60), now));
+            now += 1_000;
+        }
+
+        Assert.Equal("ada-1", (await store.FindPlayerAsync("Ada", "Null", "SE"))?.IdUser);
+        Assert.Equal("ada-0", (await store.FindPlayerAsync("Ada", "Null", "NO"))?.IdUser);
+        Assert.Equal("ada-0", (await store.FindPlayerAsync("Ada", "Null", null))?.IdUser);
+        Assert.Equal("ada-7", (await store.FindPlayerAsync("Ada", "https://cdn.test/ada.png", "SE"))?.IdUser);
+        Assert.Null(await store.FindPlayerAsync("Ada", "Null", "FI"));
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(Backends), MemberType = typeof(RunningServer))]
     public async Task Only_web_addresses_are_kept_as_avatars(string backend)
     {
         await using var server = await StartAsync(backend);

@@ -39,8 +39,36 @@ public sealed class PostgresListTests : IAsyncLifetime
             """, connection);
         await fill.ExecuteNonQueryAsync();
         // As autovacuum leaves a table that has been up a while: statistics, and its pages marked all-visible.
-        await using var vacuum = new NpgsqlCommand("VACUUM (ANALYZE) players", connection);
-        await vacuum.ExecuteNonQueryAsync();
+        await VacuumUntilAllVisibleAsync(connection);
+    }
+
+    // A vacuum marks a page all-visible only if it may set its rows' commit hints, and it may not
+    // while the log of any commit among the fill's neighbours (the server keeps one log position
+    // per 32 transaction ids) is not on disk yet: the other tests commit beside this one without
+    // waiting for it. Then nearly no page is marked and the plans and heap fetches the tests look
+    // at are not those of a table that has been up a while; a later vacuum, once a commit that
+    // waits has put the log on disk, marks them.
+    private static async Task VacuumUntilAllVisibleAsync(NpgsqlConnection connection)
+    {
+        const int attempts = 50;
+        for (int attempt = 1; ; attempt++)
+        {
+            await using (var vacuum = new NpgsqlCommand("VACUUM (ANALYZE) players", connection))
+                await vacuum.ExecuteNonQueryAsync();
+            await using var pages = new NpgsqlCommand("SELECT relpages, relallvisible FROM pg_class WHERE oid = 'players'::regclass", connection);
+            int all, visible;
+            await using (var reader = await pages.ExecuteReaderAsync())
+            {
+                await reader.ReadAsync();
+                (all, visible) = (reader.GetInt32(0), reader.GetInt32(1));
+            }
+            if (visible == all) return;
+            if (attempt == attempts)
+                throw new InvalidOperationException($"after {attempts} vacuums {visible} of the fixture's {all} pages are all-visible");
+            await using var flush = new NpgsqlCommand("SET synchronous_commit = on; SELECT pg_current_xact_id()", connection);
+            await flush.ExecuteNonQueryAsync();
+            await Task.Delay(20);
+        }
     }
 
     public async Task DisposeAsync()
