@@ -7,7 +7,7 @@ namespace Tumbrelle.Game.Tests.Ads;
 
 /// <summary>The analytics lines on disk, their rotation, and the switch that lets them reach the service.</summary>
 [Collection(ModulesCollection.Name)]
-public sealed class AnalyticsTests
+public sealed class AnalyticsTests : IDisposable
 {
     private sealed class StatisticsService : IWebClient
     {
@@ -38,7 +38,21 @@ public sealed class AnalyticsTests
         }
     }
 
-    private static string Folder() => Directory.CreateTempSubdirectory("tumbrelle-analytics-").FullName;
+    private readonly List<string> folders = [];
+
+    private string Folder()
+    {
+        var folder = Directory.CreateTempSubdirectory("tumbrelle-analytics-").FullName;
+        folders.Add(folder);
+        return folder;
+    }
+
+    // Each test's data folder goes with it: a run of the suite left three behind in the temp folder.
+    public void Dispose()
+    {
+        foreach (var folder in folders)
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+    }
 
     [Fact]
     public void Each_event_is_one_json_line_and_a_full_file_is_set_aside_without_losing_a_line()
