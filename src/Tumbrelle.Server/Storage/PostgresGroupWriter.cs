@@ -55,6 +55,9 @@ internal sealed class PostgresGroupWriter : IAsyncDisposable
         // Taken from the queue but held back from the last group, in the order they came.
         var held = new Queue<GroupedWrite>();
         var posting = new HashSet<string>(StringComparer.Ordinal);
+        // Players with a write held back in this group: their later writes wait too, so that a
+        // run start does not overtake the post before it.
+        var holding = new HashSet<string>(StringComparer.Ordinal);
         while (true)
         {
             if (held.Count == 0)
@@ -64,6 +67,7 @@ internal sealed class PostgresGroupWriter : IAsyncDisposable
             }
             batch.Clear();
             posting.Clear();
+            holding.Clear();
             for (int i = held.Count; i > 0; i--) Take(held.Dequeue());
             while (batch.Count < MaxBatch && queue.TryRead(out var next)) Take(next);
             if (batch.Count == 0) continue;
@@ -76,8 +80,13 @@ internal sealed class PostgresGroupWriter : IAsyncDisposable
         void Take(GroupedWrite write)
         {
             if (write.Cancelled) return;
-            if (batch.Count < MaxBatch && (write is not PendingPost post || posting.Add(post.Write.Post.IdUser))) batch.Add(write);
-            else held.Enqueue(write);
+            if (batch.Count < MaxBatch && !holding.Contains(write.IdUser) && (write is not PendingPost || posting.Add(write.IdUser)))
+            {
+                batch.Add(write);
+                return;
+            }
+            holding.Add(write.IdUser);
+            held.Enqueue(write);
         }
     }
 
@@ -264,6 +273,8 @@ internal sealed class PostgresGroupWriter : IAsyncDisposable
 
     private abstract class GroupedWrite
     {
+        /// <summary>The player whose rows the write touches.</summary>
+        public abstract string IdUser { get; }
         public abstract bool Cancelled { get; }
         public abstract void Fail(Exception e);
         public abstract void Complete();
@@ -296,13 +307,14 @@ internal sealed class PostgresGroupWriter : IAsyncDisposable
     private sealed class PendingPost(ScoreWrite write, CancellationToken ct) : GroupedWrite<PostOutcome>(ct)
     {
         public ScoreWrite Write { get; } = write;
+        public override string IdUser => Write.Post.IdUser;
         protected override PostOutcome Result => Write.Outcome;
     }
 
     private sealed class PendingRunStart(string idUser, string runToken, SqlStatement[] statements, CancellationToken ct)
         : GroupedWrite<string>(ct)
     {
-        public string IdUser { get; } = idUser;
+        public override string IdUser { get; } = idUser;
         public SqlStatement[] Statements { get; } = statements;
         protected override string Result => runToken;
     }
