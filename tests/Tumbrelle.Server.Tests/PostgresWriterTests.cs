@@ -155,6 +155,17 @@ public sealed class PostgresWriterTests : IAsyncLifetime
     public async Task A_token_known_to_prove_nothing_is_not_asked_about_again()
     {
         SkipUnlessAvailable(Postgres);
+        // Tokens of others, as on a service in use: a group's tokens are looked up by key only
+        // where the table is larger than a few pages (a table of two rows is read whole).
+        await using (var connection = new NpgsqlConnection(ConnectionString))
+        {
+            await connection.OpenAsync();
+            await using var fill = new NpgsqlCommand(
+                "INSERT INTO run_tokens (token, id_user, issued_utc, used) SELECT md5(i::text), 'other' || i, @now, 0 FROM generate_series(1, 20000) AS i; ANALYZE run_tokens",
+                connection);
+            fill.Parameters.AddWithValue("now", Now);
+            await fill.ExecuteNonQueryAsync();
+        }
         Assert.Equal(RegisterOutcome.Registered, await Store.RegisterAsync("t", "key", Now));
         var first = await Store.IssueRunTokenAsync("t", Now);
         var second = await Store.IssueRunTokenAsync("t", Now);
