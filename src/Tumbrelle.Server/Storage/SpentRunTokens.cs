@@ -15,6 +15,10 @@ public sealed class SpentRunTokens(int capacity = SpentRunTokens.DefaultCapacity
 
     private readonly ConcurrentDictionary<string, string> lastOf = new(StringComparer.Ordinal);
 
+    // Players remembered, kept beside the dictionary: its own count takes every one of its locks,
+    // which on every post cost more than the rest of the post's work in this process.
+    private int remembered;
+
     /// <summary>True when <paramref name="token"/> is known to prove no run of <paramref name="idUser"/>.</summary>
     public bool Known(string idUser, string? token) =>
         token is { Length: > 0 } && lastOf.TryGetValue(idUser, out var spent) && spent == token;
@@ -22,6 +26,24 @@ public sealed class SpentRunTokens(int capacity = SpentRunTokens.DefaultCapacity
     /// <summary>Call only once the transaction that asked about the token is committed.</summary>
     public void Remember(string idUser, string token)
     {
-        if (lastOf.Count < capacity || lastOf.ContainsKey(idUser)) lastOf[idUser] = token;
+        if (lastOf.TryGetValue(idUser, out var last))
+        {
+            if (last != token) lastOf[idUser] = token;
+            return;
+        }
+        // A place is taken before the player is added, so that posts side by side never pass the capacity.
+        if (Interlocked.Increment(ref remembered) > capacity)
+        {
+            Interlocked.Decrement(ref remembered);
+            return;
+        }
+        if (!lastOf.TryAdd(idUser, token))
+        {
+            Interlocked.Decrement(ref remembered);
+            lastOf[idUser] = token;
+        }
     }
+
+    /// <summary>Players remembered now.</summary>
+    public int Count => Volatile.Read(ref remembered);
 }
