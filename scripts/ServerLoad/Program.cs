@@ -12,7 +12,8 @@
 //    table there and starts the next run with the same players and installs from it; on
 //    PostgreSQL the copy is a database of the cluster, tumbrelle_fill3_PLAYERS_INSTALLS;
 //    --database-pid PID adds the processor time of that process and its children per request,
-//    for a PostgreSQL server on this machine)
+//    for a PostgreSQL server on this machine; --run-seconds S measures the run starts for S
+//    seconds instead, so that they hand out a fresh token for every score post after them)
 using System.Data.Common;
 using System.Diagnostics;
 using System.Globalization;
@@ -111,7 +112,7 @@ try
     var freshTokens = new System.Collections.Concurrent.ConcurrentDictionary<long, System.Collections.Concurrent.ConcurrentQueue<string>>();
     var spentTokens = new System.Collections.Concurrent.ConcurrentDictionary<long, string>();
     if (options.Runs("runs"))
-        results["runStarts"] = await Measure("signed run starts", options, async i =>
+        results["runStarts"] = await Measure("signed run starts", options with { Seconds = options.RunSeconds ?? options.Seconds }, async i =>
         {
             long k = i % options.Installs;
             var (ok, token) = await PostFor(client, Routes.RunStart, Signed(Routes.RunStart, k, [("idUser", "load-" + k)]));
@@ -151,6 +152,8 @@ try
             return true;
         });
         Console.WriteLine($"  {fresh:N0} posts with a fresh run token, {withWins:N0} with a race won");
+        // Tokens are handed out and used install by install in turn: any left means every post had a fresh one.
+        if (options.Runs("runs")) Console.WriteLine($"  fresh run tokens left unused: {freshTokens.Values.Sum(q => (long)q.Count):N0}");
         if (store is SqliteGameStore sqlite) Console.WriteLine($"  SQLite commits so far: {sqlite.Commits:N0}");
         if (store is PostgresGameStore postgres) Console.WriteLine($"  PostgreSQL group commits so far: {postgres.Commits:N0}");
         long lost = await LostScores(options, dataDir, runPostgres, bestDone);
@@ -494,7 +497,8 @@ static class PostgresFill
     }
 }
 
-sealed record Args(long Players, int Connections, double Seconds, long Installs, string? Postgres, string[] Kinds, double WarmUp, string? FillCache, int? DatabasePid)
+sealed record Args(long Players, int Connections, double Seconds, long Installs, string? Postgres, string[] Kinds, double WarmUp, string? FillCache, int? DatabasePid,
+    double? RunSeconds = null)
 {
     /// <summary>The database this run's service uses, once it is made: its counters are read around each kind.</summary>
     public string? RunPostgres { get; set; }
@@ -513,6 +517,7 @@ sealed record Args(long Players, int Connections, double Seconds, long Installs,
             (Value("--kinds") ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries),
             double.Parse(Value("--warm-up") ?? "3", CultureInfo.InvariantCulture),
             Value("--fill-cache"),
-            Value("--database-pid") is { } pid ? int.Parse(pid, CultureInfo.InvariantCulture) : null);
+            Value("--database-pid") is { } pid ? int.Parse(pid, CultureInfo.InvariantCulture) : null,
+            Value("--run-seconds") is { } runSeconds ? double.Parse(runSeconds, CultureInfo.InvariantCulture) : null);
     }
 }
