@@ -155,6 +155,17 @@ public sealed class PostgresWriterTests : IAsyncLifetime
     public async Task A_token_known_to_prove_nothing_is_not_asked_about_again()
     {
         SkipUnlessAvailable(Postgres);
+        // Tokens of others, as on a service in use: a group's tokens are looked up by key only
+        // where the table is larger than a few pages (a table of two rows is read whole).
+        await using (var connection = new NpgsqlConnection(ConnectionString))
+        {
+            await connection.OpenAsync();
+            await using var fill = new NpgsqlCommand(
+                "INSERT INTO run_tokens (token, id_user, issued_utc, used) SELECT md5(i::text), 'other' || i, @now, 0 FROM generate_series(1, 20000) AS i; ANALYZE run_tokens",
+                connection);
+            fill.Parameters.AddWithValue("now", Now);
+            await fill.ExecuteNonQueryAsync();
+        }
         Assert.Equal(RegisterOutcome.Registered, await Store.RegisterAsync("t", "key", Now));
         var first = await Store.IssueRunTokenAsync("t", Now);
         var second = await Store.IssueRunTokenAsync("t", Now);
@@ -257,6 +268,68 @@ public sealed class PostgresWriterTests : IAsyncLifetime
         await using var reader = await command.ExecuteReaderAsync();
         Assert.True(await reader.ReadAsync());
         return (reader.GetInt64(0), reader.GetInt64(1));
+    }
+
+    // A group's tokens are spent in one statement, in the players' statement itself where the
+    // group counts no races: each claim must still come out as when posted alone, right at the
+    // edge of what its run allows, and a refused claim must leave its run open and its token spent.
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_group_of_valid_spent_implausible_and_tokenless_posts_keeps_each_claim_to_its_run(bool races)
+    {
+        SkipUnlessAvailable(Postgres);
+        // 960 points a second plus 1,000, and 5 s of clock slack: 15,400 needs a run begun 10 s before the post.
+        const long edgeClaim = 15_400;
+        string[] sets = Enumerable.Range(0, 8).Select(i => $"m{i}-").ToArray();
+        var tokens = new Dictionary<string, string>();
+        foreach (var set in sets)
+        {
+            foreach (var who in new[] { "edge", "late", "spent", "none", "fresh" })
+                Assert.Equal(RegisterOutcome.Registered, await Store.RegisterAsync(set + who, "key", Now));
+            tokens[set + "edge"] = await Store.IssueRunTokenAsync(set + "edge", Now - 10_000);
+            tokens[set + "late"] = await Store.IssueRunTokenAsync(set + "late", Now - 9_999);
+            tokens[set + "spent"] = await Store.IssueRunTokenAsync(set + "spent", Now - 60_000);
+            tokens[set + "fresh"] = await Store.IssueRunTokenAsync(set + "fresh", Now - 60_000);
+            Assert.Equal(PostOutcome.Listed, await Store.PostScoreAsync(Post(set + "spent", 100, token: tokens[set + "spent"]), Now));
+        }
+        long before = Store.Commits;
+
+        long win = races ? 1 : 0;
+        var sent = sets.SelectMany(set => new (string Id, long Score, string? Token)[]
+            {
+                (set + "edge", edgeClaim, tokens[set + "edge"]), (set + "late", edgeClaim, tokens[set + "late"]),
+                (set + "spent", 500, tokens[set + "spent"]), (set + "none", 700, null), (set + "fresh", 900, tokens[set + "fresh"]),
+            })
+            .Select(p => (p.Id, Outcome: Store.PostScoreAsync(Post(p.Id, p.Score, win: win, token: p.Token), Now)))
+            .ToList();
+        await Task.WhenAll(sent.Select(s => s.Outcome));
+        Assert.True(Store.Commits - before < sent.Count / 2, $"{Store.Commits - before} commits for {sent.Count} posts");
+
+        foreach (var set in sets)
+        {
+            var outcomes = sent.Where(s => s.Id.StartsWith(set)).ToDictionary(s => s.Id[set.Length..], s => s.Outcome.Result);
+            Assert.Equal(PostOutcome.Listed, outcomes["edge"]);
+            Assert.Equal(PostOutcome.Implausible, outcomes["late"]);
+            Assert.Equal(PostOutcome.KeptPrivate, outcomes["spent"]);
+            Assert.Equal(PostOutcome.KeptPrivate, outcomes["none"]);
+            Assert.Equal(PostOutcome.Listed, outcomes["fresh"]);
+
+            // (listed best, private best, races won); a refused claim stores nothing.
+            foreach (var (who, listed, kept, wins) in new[]
+                     {
+                         ("edge", edgeClaim, edgeClaim, win), ("spent", 100, 500, win), ("none", 0, 700, 0L), ("fresh", 900, 900, win),
+                     })
+            {
+                var row = (await Store.StandingAsync(set + who, null))!.Row;
+                Assert.Equal((listed, kept, wins), (row.Score, await Store.PrivateBestAsync(set + who), row.Wins));
+            }
+            Assert.Null(await Store.PrivateBestAsync(set + "late"));
+        }
+
+        // The refused claim spent its token but used none of its run.
+        Assert.Equal(PostOutcome.KeptPrivate, await Store.PostScoreAsync(Post(sets[0] + "late", 10, win: 1, token: tokens[sets[0] + "late"]), Now + 60_000));
+        Assert.Equal(1, (await Store.StandingAsync(sets[0] + "late", null))!.Row.Wins);
     }
 
     // One player's posts arrive together and share groups: each token proves one run only, races

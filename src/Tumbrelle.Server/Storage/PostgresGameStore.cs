@@ -75,7 +75,7 @@ public sealed class PostgresGameStore : SqlGameStore
             writerSource = NpgsqlDataSource.Create(WriterSettings(builder).ConnectionString);
         }
         await base.InitialiseAsync(ct);
-        groupWriter ??= new PostgresGroupWriter(writerSource!, GroupWriters);
+        groupWriter ??= new PostgresGroupWriter(writerSource!, GroupWriters, SpendingRowsSql);
     }
 
     /// <summary>
@@ -150,10 +150,21 @@ public sealed class PostgresGameStore : SqlGameStore
     // snapshot does not hold is inserted, in the arrays' order, and one that another transaction
     // inserted meanwhile is merged as before.
     protected override string UpsertScoreSql => $"""
-        WITH posted AS (
+        WITH {GivenRows("posted")},
+        {ChangedRows}
+        {InsertedRows}
+        """;
+
+    // The values of a group's posts, one array each, as the rows of the table expression <paramref name="name"/>.
+    private static string GivenRows(string name) => $"""
+        {name} AS (
             SELECT * FROM unnest(@id::varchar[], @name::varchar[], @hasName::int[], @avatar::varchar[], @country::varchar[],
                 @hasCountry::int[], @score::bigint[], @claimed::bigint[], @win::bigint[], @lose::bigint[], @fail::bigint[], @now::bigint[])
-            AS posted (id_user, name, has_name, avatar, country, has_country, score, claimed_score, wins, losses, fails, updated_utc)),
+            AS {name} (id_user, name, has_name, avatar, country, has_country, score, claimed_score, wins, losses, fails, updated_utc))
+        """;
+
+    // The stored rows the posts change, locked first in id order, then updated.
+    private string ChangedRows => $"""
         changing AS (
             SELECT posted.* FROM players JOIN posted ON players.id_user = posted.id_user
             WHERE {PostedRowDiffers("players", "posted", "posted.has_name", "posted.has_country")}
@@ -163,6 +174,10 @@ public sealed class PostgresGameStore : SqlGameStore
                 {PostedRowChanges("players", "changing", "changing.has_name", "changing.has_country")}
             FROM changing WHERE players.id_user = changing.id_user
             RETURNING players.id_user)
+        """;
+
+    // The players this statement's snapshot does not hold, merged if inserted meanwhile.
+    private string InsertedRows => $"""
         {InsertPostedPlayer}
         SELECT id_user, name, avatar, country, score, claimed_score, wins, losses, fails, 0, updated_utc FROM posted
         WHERE NOT EXISTS (SELECT 1 FROM changed WHERE changed.id_user = posted.id_user)
@@ -170,6 +185,48 @@ public sealed class PostgresGameStore : SqlGameStore
         {MergePostedPlayerWith(
             "(SELECT has_name FROM posted WHERE posted.id_user = excluded.id_user)",
             "(SELECT has_country FROM posted WHERE posted.id_user = excluded.id_user)")}
+        """;
+
+    /// <summary>
+    /// The players' rows of a group whose posts count no races, with their run tokens spent in
+    /// the same statement: one round trip for the whole group. Each post's row comes as if its
+    /// token proved nothing (the score kept private); a token spent here lists the claim when its
+    /// run began no later than the post's latest plausible start (<see cref="ScoreWrite.LatestPlausibleIssue"/>),
+    /// and leaves the post's row out when it began later (the claim is refused, the token spent
+    /// all the same). It answers each spent token's player and issue time, from which the post's
+    /// outcome is taken as for a token spent on its own. (The server runs each part of a WITH
+    /// that changes rows to its end, whether the rest reads it or not.)
+    /// </summary>
+    internal string SpendingRowsSql => spendingRowsSql ??= $"""
+        WITH spent AS (
+            {SpendClaimedTokensSql}),
+        {GivenRows("given")},
+        posted AS (
+            SELECT given.id_user, given.name, given.has_name, given.avatar, given.country, given.has_country,
+                CASE WHEN spent.plausible THEN given.claimed_score ELSE given.score END AS score,
+                given.claimed_score, given.wins, given.losses, given.fails, given.updated_utc
+            FROM given LEFT JOIN spent ON spent.id_user = given.id_user
+            WHERE spent.plausible IS NOT FALSE),
+        {ChangedRows},
+        inserted AS (
+            {InsertedRows})
+        SELECT id_user, issued_utc FROM spent
+        """;
+
+    private string? spendingRowsSql;
+
+    /// <summary>
+    /// Spends a group's run tokens (one array per value of <see cref="ScoreWrite.SpendToken"/>,
+    /// named with <see cref="PostgresGroupWriter.SpendPrefix"/>, and each post's latest plausible
+    /// start) and answers each spent token's player, issue time and whether it stands behind the claim.
+    /// </summary>
+    private const string SpendClaimedTokensSql = """
+        UPDATE run_tokens SET used = 1
+        FROM unnest(@spend_t::varchar[], @spend_id::varchar[], @spend_oldest::bigint[], @spend_latest::bigint[])
+            AS spend (token, id_user, oldest, latest_plausible)
+        WHERE run_tokens.token = spend.token AND run_tokens.id_user = spend.id_user
+            AND run_tokens.used = 0 AND run_tokens.issued_utc >= spend.oldest
+        RETURNING run_tokens.id_user, run_tokens.issued_utc, run_tokens.issued_utc <= spend.latest_plausible AS plausible
         """;
 
     /// <summary>The statement that writes a group's players' rows (see above).</summary>

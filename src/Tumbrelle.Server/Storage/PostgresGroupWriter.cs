@@ -25,9 +25,13 @@ internal sealed class PostgresGroupWriter : IAsyncDisposable
     private readonly Task[] writers;
     private long commits;
 
-    public PostgresGroupWriter(NpgsqlDataSource source, int writerCount)
+    private readonly string spendingRowsSql;
+
+    /// <param name="spendingRowsSql">The statement that spends a group's tokens and writes its players' rows (see <see cref="SpendingRows"/>).</param>
+    public PostgresGroupWriter(NpgsqlDataSource source, int writerCount, string spendingRowsSql)
     {
         this.source = source;
+        this.spendingRowsSql = spendingRowsSql;
         queues = Enumerable.Range(0, writerCount)
             .Select(_ => Channel.CreateUnbounded<GroupedWrite>(new UnboundedChannelOptions { SingleReader = true, SingleWriter = false }))
             .ToArray();
@@ -132,12 +136,12 @@ internal sealed class PostgresGroupWriter : IAsyncDisposable
     }
 
     /// <summary>
-    /// Runs the group's statements. Every writer takes its rows in one order, so that writers side
-    /// by side never wait for each other in a circle: first each player's run token (by token)
-    /// and install row, player by player in id order, then the players' rows in id order, all
-    /// of them in one statement.
+    /// Runs the group's statements. Each kind of statement takes its rows for the whole group at
+    /// once, and every group takes the kinds in one order, so that writers side by side never
+    /// wait for each other in a circle over the rows they lock in order: run tokens, then install
+    /// rows (in id order where read first), then the players' rows in id order.
     /// </summary>
-    private static async Task RunAsync(NpgsqlConnection connection, List<GroupedWrite> batch)
+    private async Task RunAsync(NpgsqlConnection connection, List<GroupedWrite> batch)
     {
         var postOf = new SortedDictionary<string, PendingPost>(StringComparer.Ordinal);
         var startsOf = new SortedDictionary<string, List<PendingRunStart>>(StringComparer.Ordinal);
@@ -146,64 +150,121 @@ internal sealed class PostgresGroupWriter : IAsyncDisposable
             if (write is PendingPost post) postOf.Add(post.Write.Post.IdUser, post);
             else if (write is PendingRunStart start) ListOf(startsOf, start.IdUser).Add(start);
         }
+        var posts = postOf.Values.Select(p => p.Write).ToList();
+        var spending = posts.Where(w => w.SpendToken != null).ToList();
+        var runStarts = startsOf.Values.SelectMany(starts => starts).SelectMany(start => start.Statements).ToList();
 
-        var reads = new List<SqlStatement>();
-        var answers = new List<Action<object?>>();
-        foreach (var id in postOf.Keys.Union(startsOf.Keys).Order(StringComparer.Ordinal))
+        // A group without races has nothing to decide between its reads and its writes: its
+        // tokens are spent in the players' statement, and the group goes in one round trip,
+        // without BEGIN and COMMIT: the server runs the statements of one pipelined batch as one
+        // transaction, committed at its end, none of it if one fails.
+        if (posts.All(w => w.ReadRunsOpen == null))
         {
-            if (postOf.TryGetValue(id, out var post))
+            var statements = new List<SqlStatement>(runStarts);
+            if (spending.Count == 0)
             {
-                if (post.Write.SpendToken is { } spend)
-                {
-                    reads.Add(spend);
-                    answers.Add(post.Write.TokenAnswered);
-                }
-                if (post.Write.ReadRunsOpen is { } runsOpen)
-                {
-                    reads.Add(runsOpen);
-                    answers.Add(post.Write.RunsOpenAnswered);
-                }
+                var rows = posts.Select(w => w.Row).OfType<SqlStatement>().ToList();
+                if (rows.Count > 0) statements.Add(AsArrays(rows));
+                if (statements.Count == 0) return;
+                await using var plain = NewBatch(connection, statements);
+                await plain.ExecuteNonQueryAsync();
+                return;
             }
-            foreach (var start in startsOf.GetValueOrDefault(id) ?? []) reads.AddRange(start.Statements);
+            // Each row as if its token proved nothing: the statement lists or refuses the claim.
+            foreach (var write in spending) write.TokenAnswered(null);
+            statements.Add(SpendingRows(posts, spending));
+            await using var single = NewBatch(connection, statements);
+            await using var spent = await single.ExecuteReaderAsync();
+            var issued = await ReadAnswersAsync(spent, first: true);
+            if (await spent.NextResultAsync()) throw new InvalidOperationException("more answers than reads");
+            foreach (var write in spending)
+            {
+                write.TokenAnswered(issued.GetValueOrDefault(write.Post.IdUser));
+                bool listedInSql = issued.TryGetValue(write.Post.IdUser, out var at) && Convert.ToInt64(at) <= write.LatestPlausibleIssue;
+                if (issued.ContainsKey(write.Post.IdUser) && write.Implausible == listedInSql)
+                    throw new InvalidOperationException("the statement and the score rule disagree about a claim");
+            }
+            return;
         }
 
-        // A group with nothing to read goes in one round trip and needs no BEGIN and COMMIT: the
-        // server runs the statements of one pipelined batch as one transaction, committed at its
-        // end, none of it if one fails. Otherwise BEGIN travels with the reads and COMMIT with
-        // the writes: no round trip of their own.
-        var writes = new List<SqlStatement>();
-        if (answers.Count == 0)
+        // With races: the reads (tokens spent, open runs locked in id order), the answers, then the writes.
+        var reads = new List<SqlStatement> { new("BEGIN", []) };
+        if (spending.Count > 0) reads.Add(AsArrays(spending.Select(w => w.SpendToken!.Value).ToList(), SpendTokensSql));
+        var racing = posts.Where(w => w.ReadRunsOpen != null).ToList();
+        reads.Add(AsArrays(racing.Select(w => w.ReadRunsOpen!.Value).ToList(), ReadRunsOpenSql));
+        // After the reads, so that a post's races count the runs opened before its group, as when alone.
+        reads.AddRange(runStarts);
+        await using (var readBatch = NewBatch(connection, reads))
+        await using (var reader = await readBatch.ExecuteReaderAsync())
         {
-            writes.AddRange(reads);
-        }
-        else
-        {
-            await using var readBatch = NewBatch(connection, [new("BEGIN", []), .. reads]);
             // Statements that return no rows give no result: the results are the reads' own, in order.
-            await using var reader = await readBatch.ExecuteReaderAsync();
-            for (int i = 0; i < answers.Count; i++) answers[i](await ReadOneAsync(reader, i > 0));
+            var issued = spending.Count > 0 ? await ReadAnswersAsync(reader, first: true) : null;
+            var open = await ReadAnswersAsync(reader, first: issued == null);
             if (await reader.NextResultAsync()) throw new InvalidOperationException("more answers than reads");
+            foreach (var write in spending) write.TokenAnswered(issued!.GetValueOrDefault(write.Post.IdUser));
+            foreach (var write in racing) write.RunsOpenAnswered(open.GetValueOrDefault(write.Post.IdUser));
         }
 
-        // The players' rows go in one statement, in id order.
-        var rows = new List<SqlStatement>();
-        foreach (var post in postOf.Values)
-        {
-            writes.AddRange(post.Write.Writes(withRow: false));
-            if (post.Write.Row is { } row) rows.Add(row);
-        }
-        if (rows.Count > 0) writes.Add(AsArrays(rows));
-        if (answers.Count > 0) writes.Add(new SqlStatement("COMMIT", []));
-        if (writes.Count == 0) return;
+        var writes = new List<SqlStatement>();
+        var closing = posts.SelectMany(w => w.Writes(withRow: false)).ToList();
+        if (closing.Count > 0) writes.Add(AsArrays(closing, CloseRunsSql));
+        var written = posts.Select(w => w.Row).OfType<SqlStatement>().ToList();
+        if (written.Count > 0) writes.Add(AsArrays(written));
+        writes.Add(new SqlStatement("COMMIT", []));
         await using var writeBatch = NewBatch(connection, writes);
         await writeBatch.ExecuteNonQueryAsync();
     }
+
+    /// <summary>Values of the token statements travel under their own names, beside the rows' values.</summary>
+    internal const string SpendPrefix = "@spend_";
+
+    /// <summary>
+    /// <paramref name="posts"/>' rows and <paramref name="spending"/>'s tokens in the one
+    /// statement that spends the tokens and writes the rows (<see cref="PostgresGameStore.SpendingRowsSql"/>).
+    /// </summary>
+    private SqlStatement SpendingRows(List<ScoreWrite> posts, List<ScoreWrite> spending)
+    {
+        var rows = AsArrays(posts.Select(w => w.Row!.Value).ToList());
+        var tokens = AsArrays(spending.Select(w => w.SpendToken!.Value).ToList());
+        var latest = spending.Select(w => w.LatestPlausibleIssue).ToArray();
+        return new SqlStatement(spendingRowsSql,
+        [
+            .. rows.Parameters,
+            .. tokens.Parameters.Select(p => (SpendPrefix + p.Name[1..], p.Value)),
+            (SpendPrefix + "latest", latest),
+        ]);
+    }
+
+    /// <summary>A group's open runs, its install rows locked in id order.</summary>
+    internal const string ReadRunsOpenSql = """
+        SELECT id_user, runs_open FROM installs WHERE id_user = ANY (@id::varchar[]) ORDER BY id_user COLLATE "C" FOR UPDATE
+        """;
+
+    /// <summary>A group's tokens spent (one array per value of <see cref="ScoreWrite.SpendToken"/>), answering each spent token's player and issue time.</summary>
+    internal const string SpendTokensSql = """
+        UPDATE run_tokens SET used = 1 FROM unnest(@t::varchar[], @id::varchar[], @oldest::bigint[]) AS spend (token, id_user, oldest)
+        WHERE run_tokens.token = spend.token AND run_tokens.id_user = spend.id_user
+            AND run_tokens.used = 0 AND run_tokens.issued_utc >= spend.oldest
+        RETURNING run_tokens.id_user, run_tokens.issued_utc
+        """;
+
+    /// <summary>The runs a group's races used closed (one array per value of <see cref="ScoreWrite.CloseRunsSql"/>).</summary>
+    internal const string CloseRunsSql = """
+        UPDATE installs SET runs_open = installs.runs_open - closing.n FROM unnest(@n::bigint[], @id::varchar[]) AS closing (n, id_user)
+        WHERE installs.id_user = closing.id_user
+        """;
 
     /// <summary>
     /// One statement for <paramref name="rows"/>, all of the same text and values: each value
     /// becomes an array with one element per row, in the rows' order.
     /// </summary>
-    internal static SqlStatement AsArrays(IReadOnlyList<SqlStatement> rows)
+    internal static SqlStatement AsArrays(IReadOnlyList<SqlStatement> rows) => AsArrays(rows, rows[0].Sql);
+
+    /// <summary>
+    /// The values of <paramref name="rows"/> as arrays, as in <see cref="AsArrays(IReadOnlyList{SqlStatement})"/>,
+    /// for the statement <paramref name="setSql"/> that takes a whole group's.
+    /// </summary>
+    internal static SqlStatement AsArrays(IReadOnlyList<SqlStatement> rows, string setSql)
     {
         var first = rows[0];
         var arrays = new (string Name, object Value)[first.Parameters.Length];
@@ -221,7 +282,7 @@ internal sealed class PostgresGroupWriter : IAsyncDisposable
             }
             arrays[p] = (name, array);
         }
-        return new SqlStatement(first.Sql, arrays);
+        return new SqlStatement(setSql, arrays);
     }
 
     private static List<T> ListOf<T>(SortedDictionary<string, List<T>> lists, string id)
@@ -256,12 +317,15 @@ internal sealed class PostgresGroupWriter : IAsyncDisposable
         throw new ArgumentException($"the statement has no value for {name}", nameof(statement));
     }
 
-    private static async Task<object?> ReadOneAsync(NpgsqlDataReader reader, bool next)
+    /// <summary>The next result's rows: each player's id and the one value read for it.</summary>
+    private static async Task<Dictionary<string, object?>> ReadAnswersAsync(NpgsqlDataReader reader, bool first)
     {
-        if (next && !await reader.NextResultAsync()) throw new InvalidOperationException("a read gave no answer");
-        if (reader.FieldCount != 1) throw new InvalidOperationException("a read's answer is not one value");
-        if (!await reader.ReadAsync()) return null;
-        return reader.IsDBNull(0) ? null : reader.GetValue(0);
+        if (!first && !await reader.NextResultAsync()) throw new InvalidOperationException("a read gave no answer");
+        if (reader.FieldCount != 2) throw new InvalidOperationException("a read's answer is not a player and one value");
+        var answers = new Dictionary<string, object?>(StringComparer.Ordinal);
+        while (await reader.ReadAsync())
+            answers.Add(reader.GetString(0), reader.IsDBNull(1) ? null : reader.GetValue(1));
+        return answers;
     }
 
     public async ValueTask DisposeAsync()

@@ -32,7 +32,7 @@ public sealed class ScoreWrite
         this.upsertSql = upsertSql;
         if (post.Score != null && post.RunToken is { Length: > 0 } runToken && !tokenKnownSpent)
             SpendToken = new SqlStatement(SpendRunTokenSql,
-                [("@t", runToken), ("@id", post.IdUser), ("@oldest", nowMs - (long)ScoreBound.TokenLifetime.TotalMilliseconds)]);
+                [("@t", runToken), ("@id", post.IdUser), ("@oldest", OldestValidIssue)]);
         if (post.Win + post.Lose + post.Fail != 0)
             ReadRunsOpen = new SqlStatement(readRunsOpenSql, [("@id", post.IdUser)]);
     }
@@ -55,12 +55,49 @@ public sealed class ScoreWrite
     {
         // Answered again when a write is retried on its own: nothing of the first try counts.
         listed = implausible = false;
-        if (issuedUtc == null || Post.Score is not { } claimed) return;
-        double elapsed = (NowMs - Convert.ToInt64(issuedUtc)) / 1000.0;
-        double seconds = Math.Min(Post.RunSeconds, elapsed + ScoreBound.ClockSlackSeconds);
-        if (claimed > ScoreBound.MaxScore(seconds)) implausible = true;
-        else listed = true;
+        if (issuedUtc == null || Post.Score == null) return;
+        if (CouldScore(Convert.ToInt64(issuedUtc))) listed = true;
+        else implausible = true;
     }
+
+    /// <summary>True when a run that began at <paramref name="issuedUtc"/> could have scored the claim by now.</summary>
+    private bool CouldScore(long issuedUtc)
+    {
+        double elapsed = (NowMs - issuedUtc) / 1000.0;
+        double seconds = Math.Min(Post.RunSeconds, elapsed + ScoreBound.ClockSlackSeconds);
+        return Post.Score <= ScoreBound.MaxScore(seconds);
+    }
+
+    /// <summary>
+    /// The latest time a valid token's run may have begun for the claim to stand: a later start
+    /// leaves the run too short for it. Found from <see cref="TokenAnswered"/>'s own rule (the
+    /// later a run began, the less it could score), so a statement that compares the token's
+    /// issue time with it decides exactly as <see cref="TokenAnswered"/> does, for every token
+    /// that is still valid. Before the oldest valid issue time when no valid token stands behind
+    /// the claim.
+    /// </summary>
+    public long LatestPlausibleIssue
+    {
+        get
+        {
+            long oldest = OldestValidIssue;
+            if (!CouldScore(oldest)) return oldest - 1;
+            if (CouldScore(long.MaxValue)) return long.MaxValue;
+            // CouldScore(low) holds and CouldScore(high) does not, all the way down.
+            long low = oldest, high = long.MaxValue;
+            // The distance taken as unsigned: it may pass long's range when the clock is near its start.
+            while ((ulong)(high - low) > 1)
+            {
+                long middle = low + (long)((ulong)(high - low) / 2);
+                if (CouldScore(middle)) low = middle;
+                else high = middle;
+            }
+            return low;
+        }
+    }
+
+    /// <summary>A token issued before this is expired.</summary>
+    private long OldestValidIssue => NowMs - (long)ScoreBound.TokenLifetime.TotalMilliseconds;
 
     /// <summary>Takes the player's open runs (null when the install is unknown): one race per run at most.</summary>
     public void RunsOpenAnswered(object? runsOpen)
