@@ -41,6 +41,8 @@ public static class BenchRunner
         }
         finally
         {
+            // The saves still being written go into the folder before it goes.
+            BackgroundSaves.Current?.Flush();
             if (freshData != null && Directory.Exists(freshData)) Directory.Delete(freshData, true);
         }
     }

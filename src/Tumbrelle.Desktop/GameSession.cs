@@ -72,6 +72,8 @@ public static class GameSession
         services.Device!.quit = () =>
         {
             world.NotifyApplicationQuit();
+            // Exit ends every thread at once: the saves just asked for are finished first.
+            BackgroundSaves.Current?.Dispose();
             Environment.Exit(0);
         };
         return world;

@@ -20,6 +20,10 @@ using var heapTrimmer = NativeHeapTrimmer.Start();
 // Reading and checking the content runs on a worker while the window opens.
 var contentLoad = Task.Run(() => GameContent.Load());
 
+// A window run writes its files on a worker, so that a frame that saves never waits for the
+// disk; leaving Main finishes every write asked for.
+using var saves = options.headless ? null : BackgroundSaves.Current = new BackgroundSaves();
+
 if (options.headless)
 {
     var loaded = AwaitContent();

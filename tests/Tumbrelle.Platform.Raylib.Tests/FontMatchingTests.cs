@@ -80,4 +80,17 @@ public class FontMatchingTests
             File.Delete(junk);
         }
     }
+
+    [SkippableTheory]
+    [InlineData(5)]     // not even the file's header
+    [InlineData(-1)]    // the table directory, without the tables it points at
+    public void A_cut_font_file_gives_no_metrics(int keep)
+    {
+        const string path = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+        Skip.IfNot(File.Exists(path), path + " is not installed");
+        var font = File.ReadAllBytes(path);
+        Assert.NotNull(FontMetrics.Parse(font));
+        if (keep < 0) keep = 12 + 16 * System.Buffers.Binary.BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(4));
+        Assert.Null(FontMetrics.Parse(font.AsSpan(0, keep)));
+    }
 }

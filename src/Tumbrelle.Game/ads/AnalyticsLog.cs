@@ -57,8 +57,10 @@ public sealed class AnalyticsLog
                 File.Move(path, Path.Combine(folder, RotatedName), overwrite: true);
             using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
             var bytes = Encoding.UTF8.GetBytes(line + "\n");
+            // Handed to the system at once, but not forced to the disk: that wait would hold the
+            // frame the event comes in (a run's start) for as long as a busy disk takes.
             stream.Write(bytes, 0, bytes.Length);
-            stream.Flush(true);
+            stream.Flush();
             failed = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

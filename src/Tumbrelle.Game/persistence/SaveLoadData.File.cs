@@ -77,7 +77,8 @@ public static partial class SaveLoadData
 
     /// <summary>
     /// Writes the whole record to a temporary file and renames it over the save file, keeping the
-    /// previous file as the backup. A crash or a full disk leaves the old file whole.
+    /// previous file as the backup. A crash or a full disk leaves the old file whole. The record
+    /// is turned into bytes here; the write itself goes to the host's save worker when it has one.
     /// </summary>
     public static void Guardar()
     {
@@ -86,23 +87,30 @@ public static partial class SaveLoadData
         var storage = Modules.world?.Storage;
         // A data folder that cannot keep progress is left alone; the player has been told.
         if (storage is { KeepsProgress: false }) return;
+        var bytes = SaveFileFormat.Write(d);
+        var log = Modules.world?.Log;
+        var backup = BackupPath!;
+        BackgroundSaves.Run(path, () => Write(path, backup, bytes, storage, log));
+    }
+
+    private static void Write(string path, string backup, byte[] bytes, StorageStatus? storage, GameLog? log)
+    {
         var temp = path + ".tmp";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            var bytes = SaveFileFormat.Write(d);
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
-            if (File.Exists(path)) File.Replace(temp, path, BackupPath);
+            if (File.Exists(path)) File.Replace(temp, path, backup);
             else File.Move(temp, path);
             storage?.SaveSucceeded(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Modules.world?.Log.Error($"the save file {path} could not be written: {e.Message}");
+            log?.Error($"the save file {path} could not be written: {e.Message}");
             storage?.SaveFailed(path, e.Message);
             TryDelete(temp);
         }

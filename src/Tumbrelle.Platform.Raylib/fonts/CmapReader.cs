@@ -36,10 +36,10 @@ public sealed class CmapReader
     }
 
     /// <summary>Null when the file has no Unicode cmap subtable of format 4 or 12.</summary>
-    public static CmapReader? Parse(byte[] font)
+    public static CmapReader? Parse(ReadOnlySpan<byte> font)
     {
         if (font.Length < 12) return null;
-        var data = font.AsSpan();
+        var data = font;
         int numTables = U16(data, 4);
         for (int i = 0; i < numTables; i++)
         {

@@ -5,6 +5,11 @@ namespace Tumbrelle.Platform.Raylib;
 /// <summary>
 /// One font file baked by raylib. Raylib bakes only the codepoints it is given, so the face
 /// collects the codepoints the game has drawn and bakes again only when new ones appear.
+/// The file stays mapped into memory from the moment the face is made, and every bake reads it
+/// there: a character first drawn in play (the first result page, a rival's name) bakes again
+/// in the frame that shows it, and reading the whole file there made that frame wait for the
+/// disk whenever the system had dropped the file from its cache since the start. Only the parts
+/// of the file a bake touches take memory, and the system keeps pages in use by a mapping.
 /// </summary>
 internal sealed unsafe class FontFace : IDisposable
 {
@@ -13,6 +18,7 @@ internal sealed unsafe class FontFace : IDisposable
     private readonly HashSet<int> wanted = new();
     private readonly Dictionary<int, int> glyphIndex = new();
     private readonly CmapReader? cmap;
+    private readonly MappedFontFile? file;
     private readonly GameLog log;
     private bool dirty;
     private bool loaded;
@@ -24,8 +30,12 @@ internal sealed unsafe class FontFace : IDisposable
         this.log = log;
         if (path != null)
         {
-            cmap = CmapReader.Load(path);
-            Metrics = FontMetrics.Load(path);
+            file = MappedFontFile.Open(path, log);
+            if (file != null)
+            {
+                cmap = CmapReader.Parse(file.Bytes);
+                Metrics = FontMetrics.Parse(file.Bytes);
+            }
         }
         // Printable ASCII up front, so most texts never cause a rebake.
         for (int c = 32; c < 127; c++) wanted.Add(c);
@@ -75,12 +85,12 @@ internal sealed unsafe class FontFace : IDisposable
         if (loaded) Rl.UnloadFont(Font);
         loaded = false;
         Font font = default;
-        if (Path != null)
+        if (Path != null && file != null)
         {
             var cps = new int[wanted.Count];
             wanted.CopyTo(cps);
             Array.Sort(cps);
-            font = Rl.LoadFontEx(Path, BaseSize, cps, cps.Length);
+            font = file.Bake(System.IO.Path.GetExtension(Path), BaseSize, cps);
             if (font.Texture.Id != 0 && font.GlyphCount > 0)
             {
                 loaded = true;
@@ -122,5 +132,6 @@ internal sealed unsafe class FontFace : IDisposable
         shaper = null;
         if (loaded) Rl.UnloadFont(Font);
         loaded = false;
+        file?.Dispose();
     }
 }

@@ -21,38 +21,38 @@ public readonly record struct FontMetrics(int unitsPerEm, int ascender, int desc
     {
         try
         {
-            using var file = File.OpenRead(path);
-            var header = new byte[12];
-            if (file.Read(header, 0, 12) != 12) return null;
-            int tables = BinaryPrimitives.ReadUInt16BigEndian(header.AsSpan(4));
-            var records = new byte[tables * 16];
-            if (file.Read(records, 0, records.Length) != records.Length) return null;
-            var head = Table(file, records, "head", 54);
-            var hhea = Table(file, records, "hhea", 36);
-            if (head == null || hhea == null) return null;
-            var m = new FontMetrics(
-                BinaryPrimitives.ReadUInt16BigEndian(head.AsSpan(18)),
-                BinaryPrimitives.ReadInt16BigEndian(hhea.AsSpan(4)),
-                BinaryPrimitives.ReadInt16BigEndian(hhea.AsSpan(6)));
-            return m.IsValid ? m : null;
+            return Parse(File.ReadAllBytes(path));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return null;
         }
     }
 
-    private static byte[]? Table(FileStream file, byte[] records, string tag, int length)
+    /// <summary>The metrics of a whole font file's bytes; null when its head or hhea table is missing or cut.</summary>
+    public static FontMetrics? Parse(ReadOnlySpan<byte> font)
     {
-        for (int r = 0; r + 16 <= records.Length; r += 16)
+        if (font.Length < 12) return null;
+        int tables = BinaryPrimitives.ReadUInt16BigEndian(font[4..]);
+        var head = Table(font, tables, "head", 54);
+        var hhea = Table(font, tables, "hhea", 36);
+        if (head.IsEmpty || hhea.IsEmpty) return null;
+        var m = new FontMetrics(
+            BinaryPrimitives.ReadUInt16BigEndian(head[18..]),
+            BinaryPrimitives.ReadInt16BigEndian(hhea[4..]),
+            BinaryPrimitives.ReadInt16BigEndian(hhea[6..]));
+        return m.IsValid ? m : null;
+    }
+
+    private static ReadOnlySpan<byte> Table(ReadOnlySpan<byte> font, int tables, string tag, int length)
+    {
+        for (int r = 12; r < 12 + tables * 16 && r + 16 <= font.Length; r += 16)
         {
-            if (records[r] != tag[0] || records[r + 1] != tag[1] || records[r + 2] != tag[2] || records[r + 3] != tag[3]) continue;
-            long offset = BinaryPrimitives.ReadUInt32BigEndian(records.AsSpan(r + 8));
-            if (BinaryPrimitives.ReadUInt32BigEndian(records.AsSpan(r + 12)) < length) return null;
-            file.Seek(offset, SeekOrigin.Begin);
-            var data = new byte[length];
-            return file.Read(data, 0, length) == length ? data : null;
+            if (font[r] != tag[0] || font[r + 1] != tag[1] || font[r + 2] != tag[2] || font[r + 3] != tag[3]) continue;
+            long offset = BinaryPrimitives.ReadUInt32BigEndian(font[(r + 8)..]);
+            if (BinaryPrimitives.ReadUInt32BigEndian(font[(r + 12)..]) < length || offset + length > font.Length) return default;
+            return font.Slice((int)offset, length);
         }
-        return null;
+        return default;
     }
 }

@@ -133,9 +133,15 @@ public sealed partial class FilePreferenceStore : MemoryPreferenceStore
     {
         if (status is { KeepsProgress: false }) return;
         var stored = new Stored { strings = new(strings), ints = new(ints), floats = new(floats) };
+        var content = JsonSerializer.Serialize(stored, StoredJson.Default.Stored);
+        BackgroundSaves.Run(path, () => Write(content));
+    }
+
+    private void Write(string content)
+    {
         try
         {
-            AtomicFile.WriteAllText(path, JsonSerializer.Serialize(stored, StoredJson.Default.Stored), keepBackup: true);
+            AtomicFile.WriteAllText(path, content, keepBackup: true);
             status?.SaveSucceeded(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
