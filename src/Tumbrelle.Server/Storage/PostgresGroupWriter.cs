@@ -7,8 +7,9 @@ namespace Tumbrelle.Server.Storage;
 /// Commits PostgreSQL's score posts and run starts in groups. Each commit waits for the disk,
 /// so a few writers, each with its own share of the players, each take every write of theirs
 /// waiting at that moment into one transaction (at most one post per player: a player's next
-/// post waits for the writer's next group), send its statements in one round trip (two where
-/// races need the open runs read first) and tell each write it is done only after the commit. A group that fails is rolled back and every write in it is tried again alone, so a
+/// post waits for the writer's next group), send its statements in at most two round trips (the
+/// reads, then the writes their answers call for) and tell each write it is done only after the
+/// commit. A group that fails is rolled back and every write in it is tried again alone, so a
 /// bad write costs only itself. Closing drains the queues.
 /// </summary>
 internal sealed class PostgresGroupWriter : IAsyncDisposable
@@ -135,12 +136,10 @@ internal sealed class PostgresGroupWriter : IAsyncDisposable
     }
 
     /// <summary>
-    /// Runs the group's statements, each kind of statement once for the whole group, every group
-    /// taking the kinds in one order: run starts (new tokens, open runs, sweeps that pass over
-    /// locked rows), then the posts' tokens and open runs (locked in id order), then the players'
-    /// rows (locked in id order). The writers of one service never share a player's rows; two
-    /// services that write for one player at once may wait for each other in a circle, which the
-    /// server breaks, and each write of the group it failed is tried again alone.
+    /// Runs the group's statements. Each kind of statement takes its rows for the whole group at
+    /// once, and every group takes the kinds in one order, so that writers side by side never
+    /// wait for each other in a circle over the rows they lock in order: run tokens, then install
+    /// rows (in id order where read first), then the players' rows in id order.
     /// </summary>
     private async Task RunAsync(NpgsqlConnection connection, List<GroupedWrite> batch)
     {
@@ -153,7 +152,7 @@ internal sealed class PostgresGroupWriter : IAsyncDisposable
         }
         var posts = postOf.Values.Select(p => p.Write).ToList();
         var spending = posts.Where(w => w.SpendToken != null).ToList();
-        var runStarts = RunStarts(startsOf.Values.SelectMany(starts => starts));
+        var runStarts = startsOf.Values.SelectMany(starts => starts).SelectMany(start => start.Statements).ToList();
 
         // A group without races has nothing to decide between its reads and its writes: its
         // tokens are spent in the players' statement, and the group goes in one round trip,
@@ -215,41 +214,6 @@ internal sealed class PostgresGroupWriter : IAsyncDisposable
         await using var writeBatch = NewBatch(connection, writes);
         await writeBatch.ExecuteNonQueryAsync();
     }
-
-    /// <summary>
-    /// The statements of <paramref name="starts"/>: their tokens in one statement, their open runs
-    /// in one, and each start's sweep of expired tokens on its own.
-    /// </summary>
-    private static List<SqlStatement> RunStarts(IEnumerable<PendingRunStart> starts)
-    {
-        var tokens = new List<SqlStatement>();
-        var opened = new List<SqlStatement>();
-        var sweeps = new List<SqlStatement>();
-        foreach (var statement in starts.SelectMany(start => start.Statements))
-        {
-            if (statement.Sql == SqlGameStore.InsertRunTokenSql) tokens.Add(statement);
-            else if (statement.Sql == SqlGameStore.OpenRunSql) opened.Add(statement);
-            else sweeps.Add(statement);
-        }
-        var statements = new List<SqlStatement>(2 + sweeps.Count);
-        if (tokens.Count > 0) statements.Add(AsArrays(tokens, InsertRunTokensSql));
-        if (opened.Count > 0) statements.Add(AsArrays(opened, OpenRunsSql));
-        statements.AddRange(sweeps);
-        return statements;
-    }
-
-    /// <summary>A group's run tokens (one array per value of <see cref="SqlGameStore.InsertRunTokenSql"/>).</summary>
-    internal const string InsertRunTokensSql = """
-        INSERT INTO run_tokens (token, id_user, issued_utc, used)
-        SELECT token, id_user, issued_utc, 0 FROM unnest(@t::varchar[], @id::varchar[], @now::bigint[]) AS started (token, id_user, issued_utc)
-        """;
-
-    /// <summary>A group's runs opened, one per run start, several for a player who started several.</summary>
-    internal const string OpenRunsSql = """
-        UPDATE installs SET runs_open = installs.runs_open + started.runs
-        FROM (SELECT id_user, count(*) AS runs FROM unnest(@id::varchar[]) AS started (id_user) GROUP BY id_user) AS started
-        WHERE installs.id_user = started.id_user
-        """;
 
     /// <summary>Values of the token statements travel under their own names, beside the rows' values.</summary>
     internal const string SpendPrefix = "@spend_";

@@ -375,15 +375,12 @@ public abstract class SqlGameStore : IGameStore
 
     protected static string NewRunToken() => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
 
-    internal const string InsertRunTokenSql = "INSERT INTO run_tokens (token, id_user, issued_utc, used) VALUES (@t, @id, @now, 0)";
-
-    internal const string OpenRunSql = "UPDATE installs SET runs_open = runs_open + 1 WHERE id_user = @id";
-
     /// <summary>What a run start writes: its token, one more open run, and a few expired tokens gone.</summary>
     protected SqlStatement[] RunStartStatements(string idUser, string runToken, long nowMs) =>
     [
-        new(InsertRunTokenSql, [("@t", runToken), ("@id", idUser), ("@now", nowMs)]),
-        new(OpenRunSql, [("@id", idUser)]),
+        new("INSERT INTO run_tokens (token, id_user, issued_utc, used) VALUES (@t, @id, @now, 0)",
+            [("@t", runToken), ("@id", idUser), ("@now", nowMs)]),
+        new("UPDATE installs SET runs_open = runs_open + 1 WHERE id_user = @id", [("@id", idUser)]),
         // Tokens are dropped once they can no longer be used, whoever's they are: a few of the
         // oldest at each run start, more than it adds, so the table never grows with players
         // who stopped playing and this stays a short walk of the issue-time index.
