@@ -7,9 +7,8 @@ namespace Tumbrelle.Server.Storage;
 /// Commits PostgreSQL's score posts and run starts in groups. Each commit waits for the disk,
 /// so a few writers, each with its own share of the players, each take every write of theirs
 /// waiting at that moment into one transaction (at most one post per player: a player's next
-/// post waits for the writer's next group), send its statements in at most two round trips (the
-/// reads, then the writes their answers call for) and tell each write it is done only after the
-/// commit. A group that fails is rolled back and every write in it is tried again alone, so a
+/// post waits for the writer's next group), send its statements in one round trip (two where
+/// races need the open runs read first) and tell each write it is done only after the commit. A group that fails is rolled back and every write in it is tried again alone, so a
 /// bad write costs only itself. Closing drains the queues.
 /// </summary>
 internal sealed class PostgresGroupWriter : IAsyncDisposable
@@ -136,10 +135,12 @@ internal sealed class PostgresGroupWriter : IAsyncDisposable
     }
 
     /// <summary>
-    /// Runs the group's statements. Each kind of statement takes its rows for the whole group at
-    /// once, and every group takes the kinds in one order, so that writers side by side never
-    /// wait for each other in a circle over the rows they lock in order: run tokens, then install
-    /// rows (in id order where read first), then the players' rows in id order.
+    /// Runs the group's statements, every group in one order: the run starts player by player in
+    /// id order (new tokens, open runs, sweeps that pass over locked rows), the posts' tokens and
+    /// open runs (those locked in id order), then the players' rows (locked in id order), the
+    /// posts' statements each once for the whole group. The writers of one service never share a
+    /// player's rows; two services that write for one player at once may wait for each other in
+    /// a circle, which the server breaks, and each write of the group it failed is tried again alone.
     /// </summary>
     private async Task RunAsync(NpgsqlConnection connection, List<GroupedWrite> batch)
     {
