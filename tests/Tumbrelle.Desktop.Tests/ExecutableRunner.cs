@@ -76,10 +76,5 @@ public static class ExecutableRunner
         return text.ToString();
     }
 
-    public static string TempFolder()
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "tumbrelle-test-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        return dir;
-    }
+    public static string TempFolder() => Tumbrelle.Tests.TestFolders.New();
 }

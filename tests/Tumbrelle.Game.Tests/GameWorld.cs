@@ -13,7 +13,7 @@ public sealed class GameWorld
     {
         Modules.ResetToInitialState();
         // Each world keeps its files apart, so no test reads another's save.
-        folder ??= Path.Combine(Path.GetTempPath(), "tumbrelle-test", Guid.NewGuid().ToString("N"));
+        folder ??= Tumbrelle.Tests.TestFolders.NewPath();
         world = new World(new WorldServices { Seed = seed, DataFolder = folder, Preferences = preferences, Ads = ads, Web = web, Device = device });
         Modules.world = world;
     }
