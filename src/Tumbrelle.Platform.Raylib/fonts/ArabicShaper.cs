@@ -44,9 +44,11 @@ public sealed class ArabicShaper : IDisposable
     public int UnmappedGlyphs { get; private set; }
 
     /// <summary>A shaper for the file, or null when the file cannot be read.</summary>
-    public static ArabicShaper? Open(string path)
+    public static ArabicShaper? Open(string path) => Open(path, CmapReader.Load(path));
+
+    /// <summary>A shaper for the file whose cmap is already read (a face has it), or null without one.</summary>
+    public static ArabicShaper? Open(string path, CmapReader? cmap)
     {
-        var cmap = CmapReader.Load(path);
         if (cmap == null) return null;
         try
         {

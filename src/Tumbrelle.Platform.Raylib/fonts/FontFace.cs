@@ -60,7 +60,8 @@ internal sealed unsafe class FontFace : IDisposable
             if (!shaperOpened && Path != null)
             {
                 shaperOpened = true;
-                shaper = ArabicShaper.Open(Path);
+                // The face read the cmap from its mapping already: the file is not read again here.
+                shaper = ArabicShaper.Open(Path, cmap);
                 if (shaper == null) log.Warning("fonts: cannot shape Arabic with " + Path + "; letters are drawn unjoined");
             }
             return shaper;
