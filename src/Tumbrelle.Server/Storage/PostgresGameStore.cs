@@ -220,12 +220,11 @@ public sealed class PostgresGameStore : SqlGameStore
     /// named with <see cref="PostgresGroupWriter.SpendPrefix"/>, and each post's latest plausible
     /// start) and answers each spent token's player, issue time and whether it stands behind the claim.
     /// </summary>
-    private const string SpendClaimedTokensSql = """
+    private const string SpendClaimedTokensSql = $"""
         UPDATE run_tokens SET used = 1
         FROM unnest(@spend_t::varchar[], @spend_id::varchar[], @spend_oldest::bigint[], @spend_latest::bigint[])
             AS spend (token, id_user, oldest, latest_plausible)
-        WHERE run_tokens.token = spend.token AND run_tokens.id_user = spend.id_user
-            AND run_tokens.used = 0 AND run_tokens.issued_utc >= spend.oldest
+        WHERE {PostgresGroupWriter.SpendableToken}
         RETURNING run_tokens.id_user, run_tokens.issued_utc, run_tokens.issued_utc <= spend.latest_plausible AS plausible
         """;
 

@@ -242,12 +242,15 @@ internal sealed class PostgresGroupWriter : IAsyncDisposable
         """;
 
     /// <summary>A group's tokens spent (one array per value of <see cref="ScoreWrite.SpendToken"/>), answering each spent token's player and issue time.</summary>
-    internal const string SpendTokensSql = """
+    internal const string SpendTokensSql = $"""
         UPDATE run_tokens SET used = 1 FROM unnest(@t::varchar[], @id::varchar[], @oldest::bigint[]) AS spend (token, id_user, oldest)
-        WHERE run_tokens.token = spend.token AND run_tokens.id_user = spend.id_user
-            AND run_tokens.used = 0 AND run_tokens.issued_utc >= spend.oldest
+        WHERE {SpendableToken}
         RETURNING run_tokens.id_user, run_tokens.issued_utc
         """;
+
+    /// <summary>Which stored token a set-wise spend (its values as the rows of <c>spend</c>) may spend: the player's own, unused and not expired.</summary>
+    internal const string SpendableToken =
+        "run_tokens.token = spend.token AND run_tokens.id_user = spend.id_user AND run_tokens.used = 0 AND run_tokens.issued_utc >= spend.oldest";
 
     /// <summary>The runs a group's races used closed (one array per value of <see cref="ScoreWrite.CloseRunsSql"/>).</summary>
     internal const string CloseRunsSql = """
